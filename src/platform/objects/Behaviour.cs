@@ -1,0 +1,58 @@
+using System.Collections;
+
+namespace SlapDuel.Engine;
+
+/// <summary>
+/// A component the engine calls at fixed moments. Order of one frame: see <see cref="Runtime.Frame"/>.
+/// <list type="bullet">
+/// <item><see cref="OnCreate"/>: once, synchronously, when the object is first active in the world (created active or activated).</item>
+/// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/>: whenever the behaviour becomes active and enabled, or stops being so.</item>
+/// <item><see cref="OnStart"/>: once, before the behaviour's first <see cref="OnUpdate"/>.</item>
+/// <item><see cref="OnFixedUpdate"/>: every physics step (fixed 0.02 s of game time).</item>
+/// <item><see cref="OnUpdate"/>, <see cref="OnLateUpdate"/>: every frame, before and after animation.</item>
+/// <item><see cref="OnDestroyed"/>: once, when destroyed, if it was created.</item>
+/// <item><see cref="OnApplicationPause"/>, <see cref="OnApplicationQuit"/>, <see cref="OnLowMemory"/>: broadcasts to every live created behaviour.</item>
+/// </list>
+/// </summary>
+public abstract class Behaviour : Component
+{
+    [Authored] internal bool m_enabled = true;
+    internal bool m_created;
+    internal bool m_started;
+    internal bool m_enabledCalled;
+    internal bool m_startQueued;
+
+    public bool Enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled == value) return;
+            m_enabled = value;
+            Runtime.Current.RefreshEnabledState(this);
+        }
+    }
+
+    /// <summary>Enabled and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => m_enabled && m_gameObject != null && m_gameObject.ActiveInHierarchy && !m_destroyed;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnFixedUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnDestroyed() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnLowMemory() { }
+
+    /// <summary>Starts a timed sequence on this behaviour; its first step runs before this call returns.</summary>
+    public Sequence StartSequence(IEnumerator routine) => Runtime.Current.Sequences.Start(this, routine);
+
+    /// <summary>Stops a sequence started on any behaviour; a null or finished handle is ignored.</summary>
+    public void StopSequence(Sequence? sequence) => Runtime.Current.Sequences.Stop(sequence);
+
+    public void StopAllSequences() => Runtime.Current.Sequences.StopAll(this);
+}

@@ -1,0 +1,39 @@
+namespace SlapDuel.Engine;
+
+/// <summary>
+/// An RGBA8 image. Pixels are produced on first use by a generator (art made in code) or given directly, so a
+/// headless run that never draws never pays for them. Rows run top to bottom.
+/// </summary>
+public sealed class Texture
+{
+    readonly Func<byte[]>? m_generate;
+    byte[]? m_pixels;
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>Sample with mipmaps and trilinear filtering (smooth when drawn small).</summary>
+    public bool Mipmaps { get; init; } = true;
+
+    public Texture(string name, int width, int height, Func<byte[]> generate)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        m_generate = generate;
+    }
+
+    public Texture(string name, int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
+        Name = name;
+        Width = width;
+        Height = height;
+        m_pixels = rgba;
+    }
+
+    public bool HasPixels => m_pixels != null;
+
+    /// <summary>The RGBA bytes, generated on first call.</summary>
+    public byte[] GetPixels() => m_pixels ??= m_generate!();
+}

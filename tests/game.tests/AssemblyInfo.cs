@@ -1,0 +1,5 @@
+global using SlapDuel.Engine;
+global using Xunit;
+
+// One current runtime and the game's static hubs: tests run one at a time.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]

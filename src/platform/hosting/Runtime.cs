@@ -74,11 +74,11 @@ public sealed partial class Runtime
         {
             m_fixedAccumulator -= Clock.FIXED_DELTA_TIME;
             steps++;
-            ForEachRunning(static b => b.OnFixedUpdate());
+            ForEachRunning(static b => b.RunFixedUpdate());
         }
         if (steps == 8) m_fixedAccumulator = 0;
 
-        ForEachRunning(static b => b.OnUpdate());
+        ForEachRunning(static b => b.RunUpdate());
 
         Sequences.Resume();
 
@@ -90,7 +90,7 @@ public sealed partial class Runtime
             if (a.IsActiveAndEnabled) a.Animate(a.UnscaledTime ? udt : dt);
         }
 
-        ForEachRunning(static b => b.OnLateUpdate());
+        ForEachRunning(static b => b.RunLateUpdate());
 
         Scenes.ApplyRequests();
         ApplyDestructions();
@@ -115,7 +115,7 @@ public sealed partial class Runtime
                 b.m_started = true;
                 b.m_startQueued = false;
                 progressed = true;
-                b.OnStart();
+                b.RunStart();
             }
             if (!progressed) break;
         }
@@ -139,11 +139,11 @@ public sealed partial class Runtime
     public void SendPause(bool paused)
     {
         Clock.Paused = paused;
-        Broadcast(b => b.OnApplicationPause(paused));
+        Broadcast(b => b.RunApplicationPause(paused));
     }
 
-    public void SendQuit() => Broadcast(static b => b.OnApplicationQuit());
-    public void SendLowMemory() => Broadcast(static b => b.OnLowMemory());
+    public void SendQuit() => Broadcast(static b => b.RunApplicationQuit());
+    public void SendLowMemory() => Broadcast(static b => b.RunLowMemory());
 
     void Broadcast(Action<Behaviour> hook)
     {
@@ -214,7 +214,7 @@ public sealed partial class Runtime
         b.m_created = true;
         m_behaviours.Add(b);
         if (b is AnimatedBehaviour a) m_animated.Add(a);
-        b.OnCreate();
+        b.RunCreate();
         if (!b.m_destroyed) RefreshEnabledState(b);
     }
 
@@ -226,12 +226,12 @@ public sealed partial class Runtime
         {
             b.m_enabledCalled = true;
             if (!b.m_started && !b.m_startQueued) { b.m_startQueued = true; m_pendingStart.Add(b); }
-            b.OnEnabled();
+            b.RunEnabled();
         }
         else if (!want && b.m_enabledCalled)
         {
             b.m_enabledCalled = false;
-            b.OnDisabled();
+            b.RunDisabled();
         }
     }
 
@@ -311,8 +311,8 @@ public sealed partial class Runtime
             c.m_destroyed = true;
             if (c is Behaviour b)
             {
-                if (b.m_enabledCalled) { b.m_enabledCalled = false; b.OnDisabled(); }
-                if (b.m_created) b.OnDestroyed();
+                if (b.m_enabledCalled) { b.m_enabledCalled = false; b.RunDisabled(); }
+                if (b.m_created) b.RunDestroyed();
             }
             c.OnDetached();
         }
@@ -324,9 +324,9 @@ public sealed partial class Runtime
         if (c is Behaviour b)
         {
             Sequences.StopAll(b);
-            if (b.m_enabledCalled) { b.m_enabledCalled = false; b.OnDisabled(); }
+            if (b.m_enabledCalled) { b.m_enabledCalled = false; b.RunDisabled(); }
             c.m_destroyed = true;
-            if (b.m_created) b.OnDestroyed();
+            if (b.m_created) b.RunDestroyed();
         }
         c.m_destroyed = true;
         c.m_gameObject?.RemoveComponent(c);

@@ -7,12 +7,12 @@ public class LifecycleSmokeTests
     sealed class Probe : Behaviour
     {
         public readonly List<string> Calls = new();
-        protected internal override void OnCreate() => Calls.Add("create");
-        protected internal override void OnEnabled() => Calls.Add("enable");
-        protected internal override void OnStart() => Calls.Add("start");
-        protected internal override void OnUpdate() => Calls.Add("update");
-        protected internal override void OnDisabled() => Calls.Add("disable");
-        protected internal override void OnDestroyed() => Calls.Add("destroy");
+        protected override void OnCreate() => Calls.Add("create");
+        protected override void OnEnabled() => Calls.Add("enable");
+        protected override void OnStart() => Calls.Add("start");
+        protected override void OnUpdate() => Calls.Add("update");
+        protected override void OnDisabled() => Calls.Add("disable");
+        protected override void OnDestroyed() => Calls.Add("destroy");
     }
 
     [Fact]

@@ -60,16 +60,33 @@ public class GameScreenStartTests
     }
 
     [Fact]
-    public void A_level_without_actors_starts_the_hud_with_its_authored_texts()
+    public void Actors_that_register_after_the_start_are_read_when_they_arrive()
     {
         var world = new HudWorld();
-        GameManager.Instance!.m_opponent = null;
-        GameManager.Instance.m_player = null;
+        var game = GameManager.Instance!;
+        var gone = new GameObject("PreviousLevel");
+        gone.SetActive(false);
+        var previousOpponent = gone.AddComponent<Opponent>();
+        previousOpponent.m_name = "Gone";
+        previousOpponent.m_health = 0f;
+        EngineObject.DestroyImmediate(gone);
+        game.m_opponent = previousOpponent;
+        game.m_player = null;
         world.Screen.m_opponentName!.Text = "-";
-        world.Host.Step();
+        world.HealthBar.FillAmount = 0.7f;
+
+        world.Host.Step(5);
         Assert.Equal("-", world.Screen.m_opponentName.Text);
         Assert.Empty(world.Pips);
+        Assert.Equal(0.7f, world.HealthBar.FillAmount, 4);
         Assert.Equal("Level 2", world.Screen.m_levelNumber!.Text);
+
+        game.RegisterOpponent(world.Opponent);
+        game.RegisterPlayer(world.Player);
+        world.Host.Step();
+        Assert.Equal("Brutus", world.Screen.m_opponentName.Text);
+        Assert.Equal(100f, world.Screen.m_followHealth);
+        Assert.Equal(PlayerHandController.MAX_STRIKES, world.Pips.Count);
     }
 
     [Fact]

@@ -66,22 +66,41 @@ public class GameScreen : Screen
         var game = GameManager.Instance;
         var displayLevel = game.Alive() ? game!.DisplayLevel : 0;
         if (displayLevel == 1 && m_FTUE.Alive()) m_FTUE!.SetActive(true);
-
-        // A level whose scene brought no opponent or hands leaves the labels and pips as authored.
-        var opponent = game.Alive() ? game!.Opponent : null;
-        if (opponent.Alive())
-        {
-            if (m_opponentName.Alive()) m_opponentName!.Text = opponent!.Name;
-            m_followHealth = opponent!.Health;
-        }
         if (m_levelNumber.Alive()) m_levelNumber!.Text = "Level " + displayLevel.ToString(CultureInfo.InvariantCulture);
 
-        var player = game.Alive() ? game!.Player : null;
-        if (player.Alive() && m_strikePipTemplate.Alive()) CreateStrikePips(player!.Strikes);
+        if (ActorsRegistered()) SetUpFromActors();
+        else
+        {
+            // The level's scene lands at the end of the frame that requested it, which can be after this start:
+            // keep the bar where it is and read the actors once they have registered.
+            if (m_healthBar.Alive()) m_followHealth = m_healthBar!.FillAmount * 100f;
+            StartSequence(SetUpWhenActorsRegister());
+        }
 
         StartSequence(UpdateHealthBar());
         m_comboUpdate = StartSequence(UpdateComboMeter());
         StartSequence(DecrementComboMeter());
+    }
+
+    static bool ActorsRegistered()
+    {
+        var game = GameManager.Instance;
+        return game.Alive() && game!.Opponent.Alive() && game.Player.Alive();
+    }
+
+    void SetUpFromActors()
+    {
+        var game = GameManager.Instance!;
+        var opponent = game.Opponent!;
+        if (m_opponentName.Alive()) m_opponentName!.Text = opponent.Name;
+        m_followHealth = opponent.Health;
+        if (m_strikePipTemplate.Alive()) CreateStrikePips(game.Player!.Strikes);
+    }
+
+    IEnumerator SetUpWhenActorsRegister()
+    {
+        while (!ActorsRegistered()) yield return null;
+        SetUpFromActors();
     }
 
     protected override void OnDestroyed()

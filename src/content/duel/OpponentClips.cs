@@ -1,0 +1,211 @@
+using System.Numerics;
+
+namespace SlapDuel.Content;
+
+/// <summary>
+/// The opponent's hand and head motion. Offsets are from each part's rest pose, in units of about one head width.
+/// The face looks down +Z (towards the player); a positive yaw turns it to screen-right, a positive roll tips the top
+/// of the head to screen-left. "…Right" states answer a slap of the player's right hand, which pushes the head to
+/// screen-left.
+/// </summary>
+internal static class OpponentClips
+{
+    // Guard timing: up fast enough to read as a block, held long enough for a watching player to hold back.
+    public const float GUARD_RISE = 0.08f;
+    public const float GUARD_DROP = 0.56f;
+    public const float GUARD_DOWN = 0.74f;
+
+    static VectorKey P(float t, float x, float y, float z, KeyEasing e = KeyEasing.Smooth) => new(t, new Vector3(x, y, z), e);
+
+    static readonly Vector3 s_handGuardL = new(0.34f, 1.02f, 0.32f);
+    static readonly Vector3 s_handGuardRotL = new(-78f, 12f, -8f);
+
+    public static AnimatorController Hands()
+    {
+        var c = new AnimatorController { Name = "OpponentHands", DefaultState = "HandsIdle" };
+        c.AddState("HandsIdle", Idle("HandsIdle", 2.4f, 0.018f), loop: true);
+        c.AddState("HandsIdleAnnoyed", Drum("HandsIdleAnnoyed"), loop: true);
+        c.AddState("HandsIdlePain", Tremble("HandsIdlePain"), loop: true);
+        c.AddState("HandsDodge", Guard());
+        c.AddState("HandsHitLeft", HandsHit("HandsHitLeft", +1f));
+        c.AddState("HandsHitRight", HandsHit("HandsHitRight", -1f));
+        c.AddState("HandsUpWhileLaughing", HandsLaugh());
+        c.AddState("HandsFailIntro", HandsFail());
+        c.AddState("HandsVictoryIntro", HandsVictory());
+        return c;
+    }
+
+    static AnimationClip Idle(string name, float length, float bob) => new AnimationClip(name, length)
+        .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0), P(length * 0.5f, 0, bob, 0), P(length, 0, 0, 0))
+        .LocalPosition(Rig.RIGHT_POSE, P(0, 0, bob, 0), P(length * 0.5f, 0, 0, 0), P(length, 0, bob, 0));
+
+    static AnimationClip Drum(string name)
+    {
+        const float L = 0.8f;
+        return new AnimationClip(name, L)
+            .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.1f, 0, 0.07f, 0), P(0.2f, 0, 0, 0), P(L, 0, 0, 0))
+            .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.4f, 0, 0, 0), P(0.5f, 0, 0.07f, 0), P(0.6f, 0, 0, 0), P(L, 0, 0, 0));
+    }
+
+    static AnimationClip Tremble(string name)
+    {
+        const float L = 0.36f;
+        return new AnimationClip(name, L)
+            .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0.01f, 0), P(0.09f, 0.022f, 0.02f, 0), P(0.18f, 0, 0.01f, 0), P(0.27f, -0.022f, 0.02f, 0), P(L, 0, 0.01f, 0))
+            .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0.02f, 0), P(0.09f, -0.02f, 0.01f, 0), P(0.18f, 0, 0.02f, 0), P(0.27f, 0.02f, 0.01f, 0), P(L, 0, 0.02f, 0));
+    }
+
+    /// <summary>Both hands snap up in front of the face, hold, and drop; slaps land again from the drop on.</summary>
+    static AnimationClip Guard()
+    {
+        var gl = s_handGuardL;
+        var gr = new Vector3(-gl.X, gl.Y, gl.Z);
+        var rl = s_handGuardRotL;
+        var rr = new Vector3(rl.X, -rl.Y, -rl.Z);
+        var hold = GUARD_DROP;
+        return new AnimationClip("HandsDodge", GUARD_DOWN + 0.02f)
+            .LocalPosition(Rig.LEFT_POSE,
+                new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(GUARD_RISE, gl),
+                new VectorKey(hold * 0.6f, gl + new Vector3(0, 0.03f, 0)), new VectorKey(hold, gl, KeyEasing.EaseInOut),
+                new VectorKey(GUARD_DOWN, Vector3.Zero))
+            .LocalPosition(Rig.RIGHT_POSE,
+                new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(GUARD_RISE, gr),
+                new VectorKey(hold * 0.6f, gr + new Vector3(0, 0.03f, 0)), new VectorKey(hold, gr, KeyEasing.EaseInOut),
+                new VectorKey(GUARD_DOWN, Vector3.Zero))
+            .LocalRotation(Rig.LEFT_POSE,
+                new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(GUARD_RISE, rl),
+                new VectorKey(hold, rl, KeyEasing.EaseInOut), new VectorKey(GUARD_DOWN, Vector3.Zero))
+            .LocalRotation(Rig.RIGHT_POSE,
+                new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(GUARD_RISE, rr),
+                new VectorKey(hold, rr, KeyEasing.EaseInOut), new VectorKey(GUARD_DOWN, Vector3.Zero))
+            .Event(GUARD_DROP, "StopDodging");
+    }
+
+    /// <summary>The hands jerk with the hit, away from the slapping hand (<paramref name="side"/> = +1: to screen-right).</summary>
+    static AnimationClip HandsHit(string name, float side) => new AnimationClip(name, 0.32f)
+        .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.05f, 0.06f * side, 0.09f, -0.05f), P(0.32f, 0, 0, 0))
+        .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.05f, 0.06f * side, 0.12f, -0.05f), P(0.32f, 0, 0, 0))
+        .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.05f, -14, 0, 6 * side), P(0.32f, 0, 0, 0))
+        .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.05f, -14, 0, 6 * side), P(0.32f, 0, 0, 0));
+
+    /// <summary>Hands up beside the head, shaking with laughter.</summary>
+    static AnimationClip HandsLaugh()
+    {
+        const float L = 1.25f;
+        var up = new Vector3(-0.28f, 1.15f, 0.12f);
+        var keysL = new List<VectorKey> { new(0, Vector3.Zero, KeyEasing.EaseOut), new(0.14f, up) };
+        var keysR = new List<VectorKey> { new(0, Vector3.Zero, KeyEasing.EaseOut), new(0.14f, up with { X = -up.X }) };
+        for (var t = 0.22f; t < 0.95f; t += 0.16f)
+        {
+            var shake = ((int)(t / 0.16f) % 2 == 0 ? 0.06f : -0.02f);
+            keysL.Add(new VectorKey(t, up + new Vector3(0, shake, 0)));
+            keysR.Add(new VectorKey(t + 0.04f, (up with { X = -up.X }) + new Vector3(0, shake, 0)));
+        }
+        keysL.Add(new VectorKey(1.0f, up, KeyEasing.EaseInOut));
+        keysR.Add(new VectorKey(1.04f, up with { X = -up.X }, KeyEasing.EaseInOut));
+        keysL.Add(new VectorKey(L, Vector3.Zero));
+        keysR.Add(new VectorKey(L, Vector3.Zero));
+        return new AnimationClip("HandsUpWhileLaughing", L)
+            .LocalPosition(Rig.LEFT_POSE, keysL.ToArray())
+            .LocalPosition(Rig.RIGHT_POSE, keysR.ToArray())
+            .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.14f, -80, -20, 25), P(1.0f, -80, -20, 25, KeyEasing.EaseInOut), P(L, 0, 0, 0))
+            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.14f, -80, 20, -25), P(1.04f, -80, 20, -25, KeyEasing.EaseInOut), P(L, 0, 0, 0));
+    }
+
+    /// <summary>Knocked out: the hands slide off the table and hang.</summary>
+    static AnimationClip HandsFail() => new AnimationClip("HandsFailIntro", 0.7f)
+        .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.25f, -0.12f, 0.1f, -0.1f), P(0.7f, -0.42f, -0.75f, -0.25f))
+        .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.3f, 0.12f, 0.1f, -0.1f), P(0.7f, 0.42f, -0.75f, -0.25f))
+        .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.7f, 20, 0, 50))
+        .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.7f, 20, 0, -50));
+
+    /// <summary>Won: fists pumped in the air three times, then held high.</summary>
+    static AnimationClip HandsVictory()
+    {
+        var upL = new Vector3(-0.22f, 1.45f, 0.05f);
+        var upR = new Vector3(0.22f, 1.45f, 0.05f);
+        var lowL = upL - new Vector3(0, 0.3f, 0);
+        var lowR = upR - new Vector3(0, 0.3f, 0);
+        return new AnimationClip("HandsVictoryIntro", 1.6f)
+            .LocalPosition(Rig.LEFT_POSE, new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(0.2f, upL),
+                new VectorKey(0.45f, lowL), new VectorKey(0.7f, upL), new VectorKey(0.95f, lowL), new VectorKey(1.2f, upL), new VectorKey(1.6f, upL))
+            .LocalPosition(Rig.RIGHT_POSE, new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(0.2f, upR),
+                new VectorKey(0.45f, lowR), new VectorKey(0.7f, upR), new VectorKey(0.95f, lowR), new VectorKey(1.2f, upR), new VectorKey(1.6f, upR))
+            .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.2f, -85, 0, 15), P(1.6f, -85, 0, 15))
+            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.2f, -85, 0, -15), P(1.6f, -85, 0, -15));
+    }
+
+    // --- head ---------------------------------------------------------------------------------------------
+
+    public static AnimatorController Head()
+    {
+        var c = new AnimatorController { Name = "OpponentHead", DefaultState = "HeadIdle01" };
+        c.AddState("HeadIdle01", HeadIdle("HeadIdle01", 3.2f, 4f, 2f), loop: true);
+        c.AddState("HeadIdleStressed", HeadIdle("HeadIdleStressed", 1.1f, 6f, 3.5f), loop: true);
+        // side: -1 pushes the head to screen-left (the player's right hand hit it).
+        foreach (var (suffix, side) in new[] { ("Left", 1f), ("Right", -1f) })
+        {
+            c.AddState("HeadFlinch" + suffix, Flinch("HeadFlinch" + suffix, side, 30f, 12f, 0f));
+            c.AddState("HeadFlinch" + suffix + "2", Flinch("HeadFlinch" + suffix + "2", side, 44f, 18f, -6f));
+            c.AddState("HeadFlinch" + suffix + "3", Flinch("HeadFlinch" + suffix + "3", side, 36f, 8f, 12f));
+            c.AddState("HeadAnnoyed-" + suffix, Annoyed("HeadAnnoyed-" + suffix, side));
+            c.AddState("HeadPain-" + suffix, Pain("HeadPain-" + suffix, side));
+            c.AddState("HeadFlinch-Down-" + suffix, FlinchDown("HeadFlinch-Down-" + suffix, side));
+        }
+        c.AddState("MissHitLaugh", Laugh("MissHitLaugh", 1.2f));
+        c.AddState("HeadSpinHit_Left", Spin("HeadSpinHit_Left", 1f));
+        c.AddState("HeadSpinHit_Right", Spin("HeadSpinHit_Right", -1f));
+        c.AddState("HeadVictoryIntro", Laugh("HeadVictoryIntro", 1.8f));
+        return c;
+    }
+
+    static AnimationClip HeadIdle(string name, float length, float yaw, float roll)
+    {
+        var q = length / 4f;
+        return new AnimationClip(name, length)
+            .LocalRotation(Rig.POSE, P(0, 0, 0, 0), P(q, 1, yaw, roll * 0.5f), P(2 * q, 0, 0, roll), P(3 * q, -1, -yaw, roll * 0.5f), P(length, 0, 0, 0))
+            .LocalPosition(Rig.POSE, P(0, 0, 0, 0), P(2 * q, 0, 0.012f, 0), P(length, 0, 0, 0));
+    }
+
+    /// <summary>A snap away from the hand, a small overshoot back and a settle.</summary>
+    static AnimationClip Flinch(string name, float side, float yaw, float roll, float pitch) => new AnimationClip(name, 0.5f)
+        .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, pitch, yaw * side, -roll * side),
+            P(0.2f, pitch * 0.4f, yaw * 0.45f * side, -roll * 0.4f * side), P(0.34f, 0, -yaw * 0.08f * side, roll * 0.06f * side), P(0.5f, 0, 0, 0))
+        .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 0.2f * side, 0.02f, -0.06f), P(0.3f, -0.02f * side, 0, 0), P(0.5f, 0, 0, 0));
+
+    static AnimationClip Annoyed(string name, float side) => new AnimationClip(name, 0.6f)
+        .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 4, 34 * side, -10 * side),
+            P(0.22f, 0, 8 * side, -2 * side), P(0.32f, 0, -6 * side, 0), P(0.42f, 0, 4 * side, 0), P(0.6f, 0, 0, 0))
+        .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 0.22f * side, 0.02f, -0.05f), P(0.3f, 0, 0, 0), P(0.6f, 0, 0, 0));
+
+    static AnimationClip Pain(string name, float side)
+    {
+        var c = new AnimationClip(name, 0.7f)
+            .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 0.24f * side, -0.02f, -0.08f), P(0.4f, 0.04f * side, 0, 0), P(0.7f, 0, 0, 0));
+        var keys = new List<VectorKey> { P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 10, 40 * side, -16 * side) };
+        for (var i = 0; i < 6; i++) keys.Add(P(0.12f + i * 0.07f, 8 - i, (20 - i * 3) * side + (i % 2 == 0 ? 3 : -3), -8 * side));
+        keys.Add(P(0.7f, 0, 0, 0));
+        return c.LocalRotation(Rig.POSE, keys.ToArray());
+    }
+
+    static AnimationClip FlinchDown(string name, float side) => new AnimationClip(name, 0.55f)
+        .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.07f, 22, 28 * side, -14 * side), P(0.3f, 10, 8 * side, -4 * side), P(0.55f, 0, 0, 0))
+        .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.07f, 0.18f * side, -0.12f, -0.05f), P(0.55f, 0, 0, 0));
+
+    /// <summary>Head thrown back, bobbing with laughter.</summary>
+    static AnimationClip Laugh(string name, float length)
+    {
+        var keys = new List<VectorKey> { P(0, 0, 0, 0, KeyEasing.EaseOut) };
+        for (var t = 0.1f; t < length - 0.2f; t += 0.12f)
+            keys.Add(P(t, (int)(t / 0.12f) % 2 == 0 ? -16 : -8, 0, (int)(t / 0.24f) % 2 == 0 ? 4 : -4));
+        keys.Add(P(length, 0, 0, 0));
+        return new AnimationClip(name, length)
+            .LocalRotation(Rig.POSE, keys.ToArray())
+            .LocalPosition(Rig.POSE, P(0, 0, 0, 0), P(0.1f, 0, 0.04f, -0.04f), P(length - 0.2f, 0, 0.04f, -0.04f), P(length, 0, 0, 0));
+    }
+
+    /// <summary>The final blow: the head spins twice and slumps.</summary>
+    static AnimationClip Spin(string name, float side) => new AnimationClip(name, 1.1f)
+        .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.7f, 10, 720 * side + 20 * side, -25 * side, KeyEasing.EaseInOut), P(1.1f, 28, 720 * side + 14 * side, -22 * side))
+        .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.2f, 0.25f * side, 0.1f, -0.2f), P(1.1f, 0.2f * side, -0.32f, -0.18f));
+}

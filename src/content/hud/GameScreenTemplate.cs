@@ -1,0 +1,120 @@
+using System.Numerics;
+using SlapDuel.Content.Art;
+using UI;
+using static SlapDuel.Content.UiBuild;
+
+namespace SlapDuel.Content;
+
+/// <summary>
+/// The duel HUD template ("Prefabs/Screens/GameScreen") and its strike pip. Layout in reference pixels:
+/// level and name at the top, the health bar under them, strike pips on the left and the combo gauge on the right,
+/// pop-ups across the middle and the first-time hint at the bottom.
+/// </summary>
+internal static class GameScreenTemplate
+{
+    public const string PATH = "Prefabs/Screens/GameScreen";
+    public const string PIP_PATH = "Prefabs/Widgets/StrikePip";
+
+    // Layout a designer tunes.
+    const float TOP_MARGIN = 70f;
+    static readonly Vector2 s_healthSize = new(760, 58);
+    static readonly Vector2 s_gaugeSize = new(250, 140);
+    static readonly Vector2 s_pipSize = new(86, 86);
+
+    public static void Register(Resources resources)
+    {
+        resources.RegisterTemplate(PIP_PATH, BuildPip);
+        resources.RegisterTemplate(PATH, () => Build(resources));
+    }
+
+    static GameObject Build(Resources resources)
+    {
+        var root = GameObject.CreateRect("GameScreen");
+        var rt = root.RectTransform!;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        var screen = root.AddComponent<GameScreen>();
+        screen.m_screenID = ScreenID.GAMEPLAY_SCREEN;
+
+        // Every level starts at the first touch anywhere, hint shown or not.
+        var touch = Stretch(root.Transform, "FirstTouch");
+        var trigger = touch.AddComponent<TouchTrigger>();
+        trigger.m_onTouch.Add(screen, nameof(GameScreen.HideFTUE));
+
+        var top = Rect(root.Transform, "Top", Top, new Vector2(0, -TOP_MARGIN), new Vector2(1000, 300), new Vector2(0.5f, 1f));
+        screen.m_levelNumber = Label(Rect(top.Transform, "Level", Top, new Vector2(0, 0), new Vector2(600, 80), new Vector2(0.5f, 1f)),
+            "Level 1", 64, Palette.Hud.Text);
+        screen.m_opponentName = Label(Rect(top.Transform, "Name", Top, new Vector2(0, -84), new Vector2(800, 70), new Vector2(0.5f, 1f)),
+            "", 52, Palette.Hud.Name);
+
+        var bar = Rect(top.Transform, "HealthBar", Top, new Vector2(0, -170), s_healthSize, new Vector2(0.5f, 1f));
+        Image(bar, UiArt.BarBackground, Palette.Hud.BarBack);
+        var fill = Stretch(bar.Transform, "Fill");
+        fill.RectTransform!.SizeDelta = new Vector2(-16, -16);
+        screen.m_healthBar = Fill(fill, UiArt.BarFill, Palette.Hud.Health, FillMethod.Horizontal);
+        Image(Rect(bar.Transform, "Heart", new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(86, 86)), UiArt.Heart, Color.White);
+
+        // Strike pips: one per allowed miss, laid out left to right.
+        var pips = Rect(root.Transform, "Strikes", TopLeft, new Vector2(60, -TOP_MARGIN - 270), new Vector2(3 * s_pipSize.X + 40, s_pipSize.Y), new Vector2(0f, 1f));
+        var row = pips.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 20;
+        row.ControlChildWidth = false;
+        screen.m_pipContainer = pips.Transform;
+        screen.m_strikePipTemplate = resources.LoadTemplate(PIP_PATH);
+
+        // Combo gauge: a bowl that fills left to right while the needle sweeps under it.
+        var gauge = Rect(root.Transform, "Combo", TopRight, new Vector2(-60, -TOP_MARGIN - 260), s_gaugeSize, new Vector2(1f, 1f));
+        Image(gauge, UiArt.GaugeBack, Palette.Hud.GaugeBack);
+        var gaugeFill = Stretch(gauge.Transform, "Fill");
+        screen.m_comboFill = Fill(gaugeFill, UiArt.GaugeFill, Palette.Hud.Combo, FillMethod.Horizontal);
+        screen.m_comboFill.FillAmount = 0f;
+        var pin = Rect(gauge.Transform, "Needle", new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(104, 20), new Vector2(0.06f, 0.5f));
+        Image(pin, UiArt.Needle, Palette.Hud.Needle);
+        pin.Transform.LocalRotation = MathUtil.Euler(0, 0, 182.5f);
+        screen.m_comboPin = pin;
+        Image(Rect(gauge.Transform, "Hub", new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(34, 34)), UiArt.Circle, Palette.Hud.Needle);
+        Label(Rect(gauge.Transform, "Caption", Bottom, new Vector2(0, -36), new Vector2(260, 50)), "COMBO x2", 36, Palette.Hud.Combo);
+        screen.m_hideObjectsOnFinish = new GameObject?[] { gauge };
+
+        // Pop-ups.
+        var finish = Rect(root.Transform, "FinishThem", Center, new Vector2(0, 230), new Vector2(900, 240));
+        var finishBanner = Rect(finish.Transform, "Banner", Center, Vector2.Zero, new Vector2(880, 220));
+        Image(finishBanner, UiArt.Banner, Palette.Hud.FinishBanner);
+        Label(Rect(finishBanner.Transform, "Text", Center, new Vector2(0, 6), new Vector2(820, 170)), "FINISH THEM!", 104, Palette.Hud.Text);
+        screen.m_finishHimScreen = AnimBuild.Driver(finish, HudClips.FinishThem());
+        finish.SetActive(false);
+
+        var miss = Rect(root.Transform, "Miss", Center, new Vector2(0, 120), new Vector2(600, 200));
+        var missBanner = Rect(miss.Transform, "Banner", Center, Vector2.Zero, new Vector2(560, 190));
+        Image(missBanner, UiArt.Banner, Palette.Hud.MissBanner);
+        Label(Rect(missBanner.Transform, "Text", Center, new Vector2(0, 6), new Vector2(520, 150)), "MISS!", 110, Palette.Hud.Text);
+        missBanner.SetActive(false);
+        screen.m_missHitPopup = AnimBuild.Animator(miss, HudClips.Miss());
+
+        // First-time hint, shown on level 1 only.
+        var hint = Rect(root.Transform, "Hint", Bottom, new Vector2(0, 560), new Vector2(900, 260));
+        var prompt = Rect(hint.Transform, "Prompt", Center, new Vector2(0, 40), new Vector2(860, 120));
+        Label(prompt, "TAP TO SLAP!", 92, Palette.Hud.Text);
+        Label(Rect(hint.Transform, "Sub", Center, new Vector2(0, -50), new Vector2(860, 60)), "…but not when the hands are up", 40, Palette.Hud.Name);
+        Image(Rect(hint.Transform, "Hand", Center, new Vector2(60, -40), new Vector2(150, 150), new Vector2(0.3f, 0.9f)), UiArt.TapHand, Color.White);
+        AnimBuild.Animator(hint, HudClips.Hint());
+        hint.SetActive(false);
+        screen.m_FTUE = hint;
+
+        return root;
+    }
+
+    static GameObject BuildPip()
+    {
+        var pip = GameObject.CreateRect("StrikePip");
+        pip.RectTransform!.SizeDelta = s_pipSize;
+        Image(pip, UiArt.PipEmpty, Color.White);
+        var cross = Stretch(pip.Transform, "Cross");
+        Image(cross, UiArt.PipCross, Palette.Hud.Strike);
+        cross.SetActive(false);
+        AnimBuild.Animator(pip, HudClips.StrikePip());
+        pip.AddComponent<StrikePip>();
+        return pip;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using SlapDuel.Content.Art;
+using ZVGameplay;
+
+namespace SlapDuel.Content;
+
+/// <summary>
+/// The one main scene. Root order matters: objects wake in this order, so the canvas and the scenario manager
+/// exist before the game flow initialises, pushes the HUD and asks for the first level.
+/// </summary>
+internal static class MainScene
+{
+    public const string NAME = "Main";
+
+    // Lighting a designer tunes.
+    static readonly Color s_keyColour = Color.Hex("#FFF1DC");
+    const float KEY_INTENSITY = 1.05f;
+    static readonly Color s_fillColour = Color.Hex("#BFD9FF");
+    const float FILL_INTENSITY = 0.45f;
+    static readonly Color s_lampColour = Color.Hex("#FFD9A0");
+    const float LAMP_MIN = 0.75f;
+    const float LAMP_MAX = 1.15f;
+
+    public static void Register(SceneManager scenes) => scenes.Register(NAME, Build);
+
+    static void Build()
+    {
+        BuildLights();
+        BuildBackground();
+
+        var canvasObject = GameObject.CreateRect("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>().Match = 0.5f;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+
+        var scenario = new GameObject("ScenarioManager").AddComponent<ScenarioManager>();
+        scenario.m_loader = ScenarioManager.Loader.LOAD_SIMPLE;
+        scenario.m_loopedLevelbuffer = 20;
+
+        new GameObject("GameManager").AddComponent<GameManager>().m_canvas = canvas;
+    }
+
+    static void BuildLights()
+    {
+        var key = new GameObject("KeyLight");
+        key.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(-0.45f, -0.8f, -0.55f), Vector3.UnitY);
+        var k = key.AddComponent<Light>();
+        k.Color = s_keyColour;
+        k.Intensity = KEY_INTENSITY;
+
+        var fill = new GameObject("FillLight");
+        fill.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0.7f, -0.2f, -0.4f), Vector3.UnitY);
+        var f = fill.AddComponent<Light>();
+        f.Color = s_fillColour;
+        f.Intensity = FILL_INTENSITY;
+
+        // A warm lamp over the table that never quite holds still.
+        var lamp = new GameObject("Lamp");
+        lamp.Transform.LocalPosition = new Vector3(0f, 3.4f, 1.8f) * DuelStage.SCALE;
+        var l = lamp.AddComponent<Light>();
+        l.Type = LightType.Point;
+        l.Color = s_lampColour;
+        l.Intensity = 1f;
+        l.Range = 14f * DuelStage.SCALE;
+        var flicker = lamp.AddComponent<FlickerLight>();
+        flicker.MinLightIntensity = LAMP_MIN;
+        flicker.MaxLightIntensity = LAMP_MAX;
+        flicker.AccelerateTime = 0.35f;
+    }
+
+    /// <summary>The backdrop, and the white wash in front of it that comes up while the opponent must be finished.</summary>
+    static void BuildBackground()
+    {
+        var back = new GameObject("Background");
+        back.Transform.LocalPosition = DuelStage.BackdropPosition;
+        var art = GameObject.Create("Backdrop", back.Transform);
+        var sr = art.AddComponent<SpriteRenderer>();
+        sr.Sprite = EffectArt.Backdrop;
+        sr.SortingOrder = -100;
+        art.Transform.LocalScale = new Vector3(DuelStage.BackdropSize.X / EffectArt.Backdrop.WorldSize.X, DuelStage.BackdropSize.Y / EffectArt.Backdrop.WorldSize.Y, 1f);
+
+        var wash = GameObject.Create("Wash", back.Transform);
+        wash.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        wash.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
+        wash.Transform.LocalScale = new Vector3(DuelStage.BackdropSize.X, 1f, DuelStage.BackdropSize.Y);
+        var mesh = wash.AddComponent<MeshRenderer>();
+        mesh.Mesh = PrimitiveMesh.Plane;
+        mesh.Material = new Material(new Color(1, 1, 1, 0)) { Unlit = true };
+        back.AddComponent<BackgroundFlash>().m_meshes = new[] { mesh };
+    }
+}

@@ -21,6 +21,7 @@ public class UIAnimator : BaseBehaviour
     Action? m_animFinishedCallback;
     UIAnimState? m_activeUIAnimState;
     UIAnimState? m_incomingUIAnimState;
+    float m_incomingStartTime;
     bool m_activeAnimHasFinished = true;
     float m_currentClipTime;
     bool m_isOverrideFirstPosition;
@@ -47,9 +48,19 @@ public class UIAnimator : BaseBehaviour
     {
         if (m_animator == null) return;
         m_animator.Enabled = m_turnOnAnimatorOnEnable;
-        // An object switched off mid-state picks the state up where it was.
-        if (m_activeUIAnimState != null && m_continueAnimationOnEnable)
+        // An object switched off mid-state picks the state up where it was. The resume is a request like any
+        // other: until the machine has applied it, what it reports is not the resumed state and must not end it.
+        // A request still waiting when the object went off is asked for again instead, or it would never be entered.
+        if (m_incomingUIAnimState != null)
+        {
+            m_animator.Play(m_incomingUIAnimState.GetAnimNameHash(), 0, m_incomingStartTime);
+        }
+        else if (m_activeUIAnimState != null && m_continueAnimationOnEnable)
+        {
             m_animator.Play(m_activeUIAnimState.GetAnimNameHash(), 0, m_currentClipTime);
+            m_incomingUIAnimState = m_activeUIAnimState;
+            m_incomingStartTime = m_currentClipTime;
+        }
     }
 
     protected override void OnDisabled()
@@ -77,6 +88,7 @@ public class UIAnimator : BaseBehaviour
         m_isOverrideFirstPosition = state.overrideFirstPosition;
         m_isRelativePosition = state.isPositionRelative;
         m_animator.Play(animationName, 0, startTime);
+        m_incomingStartTime = startTime;
         m_currentClipTime = 0f;
         m_animStarted = false;
     }
@@ -171,6 +183,9 @@ public class UIAnimator : BaseBehaviour
             if (m_animStates[i].GetAnimNameHash() == hash) return m_animStates[i];
         return null;
     }
+
+    /// <summary>The state requested last that the machine has not entered yet; "" when none.</summary>
+    internal string IncomingAnim => m_incomingUIAnimState?.animationName ?? "";
 
     public bool HasAnimationStateWithName(string name) => FindByName(name) != null;
 

@@ -1,90 +1,141 @@
 namespace SlapDuel.Engine;
 
-/// <summary>What a state machine reports about its current state on a layer.</summary>
-public readonly struct AnimatorStateInfo
-{
-    public int ShortNameHash { get; init; }
-    /// <summary>Time in the state divided by its length; grows past 1 while a looping state runs.</summary>
-    public float NormalizedTime { get; init; }
-    public float Length { get; init; }
-    public bool Loop { get; init; }
-    public string Name { get; init; }
-    public bool IsName(string name) => Name == name;
-}
-
 /// <summary>
-/// An animation state machine on a scene object. Play and cross-fade requests take effect when the machine next
-/// evaluates, in the frame's animation step; until then the current state is still the old one.
-/// (Implementation lands with the animation work; this is its public surface.)
+/// An animation state machine on a scene object (one layer, layer 0). The runtime advances it in the frame's
+/// animation step (after timed sequences, before the after-animation update): it applies the latest play or
+/// cross-fade request, advances the current state, fires the clip events the step passes, takes exit-time
+/// transitions and writes the curves to the object. Play and cross-fade requests take effect at that next
+/// evaluation; until then the current state is still the old one, and of two requests the last wins.
+/// <para>
+/// The controller binds to the object at the first evaluation (or <see cref="Rebind"/>): curve paths, components
+/// and event methods are resolved once; every problem is listed in <see cref="BindingErrors"/> and, with
+/// <see cref="ThrowOnBindingErrors"/>, thrown. A disabled animator does not advance.
+/// </para>
 /// </summary>
-public sealed class Animator : AnimatedBehaviour
+public sealed partial class Animator : AnimatedBehaviour
 {
     [Authored] public AnimatorController? Controller;
+    /// <summary>Playback speed of the whole machine, multiplied with each state's own speed.</summary>
     [Authored] public float Speed = 1f;
+
+    /// <summary>Makes binding problems throw (tests turn it on); otherwise they are only listed. Process-wide: a new runtime leaves it as it is.</summary>
+    public static bool ThrowOnBindingErrors;
+
+    readonly List<string> m_bindingErrors = new();
+
+    /// <summary>Problems found at the last binding: missing paths or components, event methods no behaviour has, unknown states.</summary>
+    public IReadOnlyList<string> BindingErrors => m_bindingErrors;
 
     public static int StringToHash(string name) => AnimationHash.Of(name);
 
-    public void Play(string stateName, int layer = 0, float normalizedTime = float.NegativeInfinity) { }
-    public void Play(int stateNameHash, int layer = 0, float normalizedTime = float.NegativeInfinity) { }
-    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = 0, float normalizedTimeOffset = float.NegativeInfinity) { }
-    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) => default;
-    /// <summary>The current state's clips (at most one per state here).</summary>
-    public IReadOnlyList<AnimationClip> GetCurrentClips(int layer) => Array.Empty<AnimationClip>();
-    /// <summary>Advances by hand, as the frame's animation step would.</summary>
-    public void Update(float deltaTime) => Animate(deltaTime);
-    protected internal override void Animate(float deltaTime) { }
-}
+    /// <summary>
+    /// Plays a state from <paramref name="normalizedTime"/> (negative infinity: from the start) at the next
+    /// evaluation, dropping any cross-fade. An unknown name does nothing.
+    /// </summary>
+    public void Play(string stateName, int layer = 0, float normalizedTime = float.NegativeInfinity)
+        => Play(AnimationHash.Of(stateName), layer, normalizedTime);
 
-public static class AnimationHash
-{
-    /// <summary>Stable 32-bit FNV-1a hash of a state name.</summary>
-    public static int Of(string name)
+    public void Play(int stateNameHash, int layer = 0, float normalizedTime = float.NegativeInfinity)
+        => Request(stateNameHash, layer, normalizedTime, 0f);
+
+    /// <summary>
+    /// Blends from the current pose into a state over <paramref name="normalizedTransitionDuration"/> × that state's
+    /// length, from the next evaluation on. During the fade the new state is the current one; the old one keeps moving
+    /// underneath but fires no more events.
+    /// </summary>
+    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = 0, float normalizedTimeOffset = float.NegativeInfinity)
+        => CrossFade(AnimationHash.Of(stateName), normalizedTransitionDuration, layer, normalizedTimeOffset);
+
+    public void CrossFade(int stateNameHash, float normalizedTransitionDuration, int layer = 0, float normalizedTimeOffset = float.NegativeInfinity)
+        => Request(stateNameHash, layer, normalizedTimeOffset, MathF.Max(0f, normalizedTransitionDuration));
+
+    /// <summary>True when the controller has a state of that name hash on the layer.</summary>
+    public bool HasState(int layer, int stateNameHash) => layer == 0 && FindSourceState(stateNameHash) != null;
+
+    /// <summary>True while a cross-fade into the current state runs.</summary>
+    public bool IsInTransition(int layer) => layer == 0 && m_fading;
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
-        unchecked
+        if (layer != 0) return default;
+        if (m_binding != null && m_current >= 0) return Info(m_binding.States[m_current], m_time);
+        // Not evaluated yet: the default state, about to start.
+        var s = DefaultSourceState();
+        if (s == null) return default;
+        var length = s.Clip == null ? 1f : MathF.Max(0f, s.Clip.Length);
+        return new AnimatorStateInfo { ShortNameHash = AnimationHash.Of(s.Name), Name = s.Name, Length = length, Loop = s.Loop, NormalizedTime = 0f };
+    }
+
+    /// <summary>The current state's clips (at most one per state here).</summary>
+    public IReadOnlyList<AnimationClip> GetCurrentClips(int layer)
+    {
+        if (layer != 0) return Array.Empty<AnimationClip>();
+        if (m_binding != null && m_current >= 0) return m_binding.States[m_current].ClipList;
+        var clip = DefaultSourceState()?.Clip;
+        return clip == null ? Array.Empty<AnimationClip>() : new[] { clip };
+    }
+
+    /// <summary>Advances by hand, as the frame's animation step would (nothing while disabled).</summary>
+    public void Update(float deltaTime) => Animate(deltaTime);
+
+    /// <summary>
+    /// Binds the controller to the object now and restarts from the default state at the next evaluation (a pending
+    /// request still applies). Evaluation binds by itself the first time and whenever <see cref="Controller"/> changed.
+    /// </summary>
+    public void Rebind()
+    {
+        if (m_evaluating) { m_binding = null; return; }
+        Bind();
+    }
+
+    protected internal override void Animate(float deltaTime)
+    {
+        if (!Enabled || m_evaluating || m_gameObject == null) return;
+        m_evaluating = true;
+        try
         {
-            var h = 2166136261u;
-            foreach (var ch in name) { h ^= ch; h *= 16777619u; }
-            return (int)h;
+            Evaluate(deltaTime);
+        }
+        finally
+        {
+            m_evaluating = false;
         }
     }
-}
 
-public sealed class AnimatorController
-{
-    public string Name = "";
-    public List<AnimatorState> States = new();
-    /// <summary>State entered when the machine starts; the first state when empty.</summary>
-    public string DefaultState = "";
-}
+    void Request(int hash, int layer, float normalizedTime, float fade)
+    {
+        // Unknown states are dropped here, so they cannot displace an earlier valid request.
+        if (layer != 0 || FindSourceState(hash) == null) return;
+        m_hasRequest = true;
+        m_requestHash = hash;
+        m_requestTime = normalizedTime;
+        m_requestFade = fade;
+    }
 
-public sealed class AnimatorState
-{
-    public string Name = "";
-    public AnimationClip? Clip;
-    public float Speed = 1f;
-    public bool Loop;
-    public List<AnimatorTransition> Transitions = new();
-}
+    AnimatorState? FindSourceState(int hash)
+    {
+        if (m_binding != null && m_binding.Controller == Controller)
+            return m_binding.StateByHash.TryGetValue(hash, out var i) ? m_binding.States[i].Source : null;
+        var states = Controller?.States;
+        if (states == null) return null;
+        for (var i = 0; i < states.Count; i++)
+            if (AnimationHash.Of(states[i].Name) == hash) return states[i];
+        return null;
+    }
 
-/// <summary>Leaves the state for <see cref="To"/> once its normalised time reaches <see cref="ExitTime"/>.</summary>
-public sealed class AnimatorTransition
-{
-    public string To = "";
-    public float ExitTime = 1f;
-    /// <summary>Cross-fade duration as a fraction of the target state's length.</summary>
-    public float Duration;
-}
+    AnimatorState? DefaultSourceState()
+    {
+        var c = Controller;
+        if (c == null || c.States.Count == 0) return null;
+        return c.FindState(c.DefaultState) ?? c.States[0];
+    }
 
-public sealed class AnimationClip
-{
-    public string Name = "";
-    public float Length;
-    public List<AnimationEvent> Events = new();
-}
-
-/// <summary>Calls the method <see cref="Method"/> on the animator's object's behaviours when the clip passes <see cref="Time"/> (seconds).</summary>
-public sealed class AnimationEvent
-{
-    public float Time;
-    public string Method = "";
+    static AnimatorStateInfo Info(BoundState s, float time) => new()
+    {
+        ShortNameHash = s.Hash,
+        Name = s.Name,
+        Length = s.TimingLength,
+        Loop = s.Source.Loop,
+        NormalizedTime = s.IsZeroLength ? 1f : time / s.TimingLength,
+    };
 }

@@ -1,0 +1,11 @@
+namespace ZVGameplay;
+
+/// <summary>Difficulty of a middle chunk; indexes <see cref="Chunks.ChunksByDifficulty"/>.</summary>
+public enum Difficulty
+{
+    DIFFICULTY_EASY = 0,
+    DIFFICULTY_EASY_MEDIUM = 1,
+    DIFFICULTY_MEDIUM = 2,
+    DIFFICULTY_MEDIUM_HARD = 3,
+    DIFFICULTY_HARD = 4,
+}

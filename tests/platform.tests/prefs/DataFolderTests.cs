@@ -1,0 +1,27 @@
+namespace SlapDuel.Engine.Tests.Prefs;
+
+public class DataFolderTests
+{
+    [Theory]
+    [InlineData("/games/saves", "/xdg", "/home/bo", "/games/saves")]
+    [InlineData("~/saves", "/xdg", "/home/bo", "/home/bo/saves")]
+    [InlineData("/games/../saves/", null, "/home/bo", "/saves/")]
+    [InlineData(null, "/xdg/data", "/home/bo", "/xdg/data/slap-duel")]
+    [InlineData("", "/xdg/data", "/home/bo", "/xdg/data/slap-duel")]
+    [InlineData("  ", null, "/home/bo", "/home/bo/.local/share/slap-duel")]
+    [InlineData(null, "", "/home/bo", "/home/bo/.local/share/slap-duel")]
+    [InlineData(null, "relative/data", "/home/bo", "/home/bo/.local/share/slap-duel")]
+    public void Override_then_xdg_data_home_then_the_home_folder(string? overrideDir, string? xdg, string home, string expected)
+    {
+        string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
+        Assert.Equal(expected, DataFolder.Resolve(overrideDir, Env, windows: false));
+    }
+
+    [Fact]
+    public void A_relative_override_is_made_absolute()
+    {
+        var resolved = DataFolder.Resolve("some/dir");
+        Assert.True(Path.IsPathFullyQualified(resolved));
+        Assert.Equal(Path.GetFullPath("some/dir"), resolved);
+    }
+}

@@ -61,7 +61,7 @@ public class CameraController : BaseBehaviour
         if (!m_canShakeCamera) return;
         if (m_shakeDuration > 0f)
         {
-            Transform.LocalPosition = m_originalPos + InsideUnitSphere() * m_shakeAmount;
+            Transform.LocalPosition = m_originalPos + Runtime.Current.Random.InsideUnitSphere * m_shakeAmount;
             m_shakeDuration -= Time.DeltaTime * m_decreaseFactor;
         }
         else
@@ -69,16 +69,6 @@ public class CameraController : BaseBehaviour
             m_shakeDuration = 0f;
             Transform.LocalPosition = m_originalPos;
             m_canShakeCamera = false;
-        }
-    }
-
-    static Vector3 InsideUnitSphere()
-    {
-        var random = Runtime.Current.Random;
-        while (true)
-        {
-            var p = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
-            if (p.LengthSquared() <= 1f) return p;
         }
     }
 

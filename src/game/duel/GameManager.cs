@@ -37,7 +37,7 @@ public class GameManager : MonoSingleton<GameManager>
 
     protected override void Init()
     {
-        if (m_canvas != null) ScreenManager.Instance!.SetRootCanvas(m_canvas);
+        ScreenManager.Instance!.SetRootCanvas(m_canvas);
         GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
         m_displayLevel = Prefs.GetInt(DISPLAY_LEVEL_KEY, 1);
         if (AutoPlayer.Requested && GetComponent<AutoPlayer>() == null) GameObject.AddComponent<AutoPlayer>();

@@ -6,8 +6,6 @@ namespace SlapDuel.Game.Tests.Core;
 
 public class UIAnimatorTests
 {
-    const string NEEDS_ANIMATOR = "needs animator";
-
     sealed class Rig
     {
         public HeadlessHost Host = null!;
@@ -103,7 +101,7 @@ public class UIAnimatorTests
         Assert.False(rig.Animator.Enabled);
     }
 
-    [Fact(Skip = NEEDS_ANIMATOR)]
+    [Fact]
     public void A_request_becomes_active_only_once_the_machine_has_entered_it_and_calls_back_once_at_its_end()
     {
         var rig = Standard();
@@ -123,7 +121,7 @@ public class UIAnimatorTests
         Assert.Equal(new[] { "A" }, rig.Done);
     }
 
-    [Fact(Skip = NEEDS_ANIMATOR)]
+    [Fact]
     public void Of_two_requests_in_one_frame_only_the_second_calls_back()
     {
         var rig = Standard();
@@ -134,7 +132,7 @@ public class UIAnimatorTests
         Assert.Equal("B", rig.Driver.GetCurrentAnim());
     }
 
-    [Fact(Skip = NEEDS_ANIMATOR)]
+    [Fact]
     public void A_zero_length_state_completes_in_the_frame_after_it_became_active()
     {
         var rig = Standard();
@@ -145,7 +143,7 @@ public class UIAnimatorTests
         Assert.Equal(new[] { "Zero" }, rig.Done);
     }
 
-    [Fact(Skip = NEEDS_ANIMATOR)]
+    [Fact]
     public void A_state_left_early_by_its_own_transition_completes_as_the_next_state_becomes_active()
     {
         var rig = Build(State("Idle", 1f, loop: true),
@@ -161,7 +159,7 @@ public class UIAnimatorTests
         Assert.True(rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime < 0.5f, "Windup was left before its end");
     }
 
-    [Fact(Skip = NEEDS_ANIMATOR)]
+    [Fact]
     public void A_cross_fade_made_on_the_machine_is_picked_up_without_touching_the_pending_callback()
     {
         var rig = Standard();
@@ -173,7 +171,7 @@ public class UIAnimatorTests
         Assert.Equal(new[] { "A" }, rig.Done);
     }
 
-    [Fact(Skip = NEEDS_ANIMATOR)]
+    [Fact]
     public void Asking_for_the_state_already_playing_with_the_check_does_nothing_even_after_it_finished()
     {
         var rig = Standard();
@@ -188,7 +186,7 @@ public class UIAnimatorTests
         Assert.True(rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime >= 1f);
     }
 
-    [Fact(Skip = NEEDS_ANIMATOR)]
+    [Fact]
     public void Switching_off_mid_state_keeps_the_callback_and_the_state_resumes_where_it_was()
     {
         var rig = Build(State("Idle", 1f, loop: true), State("Long", 1f));

@@ -2,8 +2,6 @@ namespace SlapDuel.Game.Tests.Duel;
 
 public class HeadTests
 {
-    const string NEEDS_ANIMATOR = "needs animator";
-
     static DuelFixture InState(EnemyState state)
     {
         var duel = new DuelFixture();
@@ -30,12 +28,10 @@ public class HeadTests
     [Fact]
     public void An_angry_hit_winces_and_either_gasps_or_shuts_the_mouth()
     {
+        var duel = InState(EnemyState.ANGRY);
         var mouths = new HashSet<string>();
-        for (var seed = 0; seed < 12; seed++)
+        for (var i = 0; i < 24; i++)
         {
-            var duel = new DuelFixture(seed: seed);
-            duel.Host.Step();
-            duel.Opponent.m_currentState = EnemyState.ANGRY;
             GameplayEvents.SendHitEvent();
             Assert.Equal("EyePained", duel.Eyes.IncomingAnim);
             mouths.Add(duel.Mouth.IncomingAnim);
@@ -111,7 +107,7 @@ public class HeadTests
         duel.Mouth.GetAnimator()!.Controller = AnimatorFixtures.Controller(0.2f, DuelFixture.MouthStates);
     }
 
-    [Fact(Skip = NEEDS_ANIMATOR)]
+    [Fact]
     public void The_hit_that_annoys_shows_shock_and_then_the_annoyed_resting_face()
     {
         var duel = new DuelFixture();
@@ -124,7 +120,7 @@ public class HeadTests
         Assert.Equal(("EyeBlinkAngry", "MouthClosed"), (duel.Eyes.GetCurrentAnim(), duel.Mouth.GetCurrentAnim()));
     }
 
-    [Fact(Skip = NEEDS_ANIMATOR)]
+    [Fact]
     public void While_it_must_be_finished_the_eyes_keep_wincing_until_the_mood_changes()
     {
         var duel = new DuelFixture();

@@ -92,6 +92,7 @@ public sealed class SequenceRunner
             var top = s.m_stack.Peek();
             if (!top.MoveNext())
             {
+                if (!s.IsRunning) return; // its last step stopped it (e.g. deactivated its own object)
                 s.m_stack.Pop();
                 if (s.m_stack.Count == 0) { End(s); return; }
                 continue; // the parent routine resumes in the same step

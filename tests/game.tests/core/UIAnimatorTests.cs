@@ -214,4 +214,45 @@ public class UIAnimatorTests
         Assert.Equal("NotInTheMachine", rig.Driver.IncomingAnim);
         Assert.Equal(Vector3.Zero, rig.Object.Transform.LocalPosition);
     }
+
+    static Rig Mover(bool relative, bool overrideFirst)
+    {
+        var clip = new AnimationClip("Move", 1f).LocalPosition("", new VectorKey(0f, Vector3.Zero), new VectorKey(1f, new Vector3(0f, 2f, 0f)));
+        var rig = Build(State("Idle", 1f, loop: true), new AnimatorState { Name = "Move", Clip = clip });
+        var move = rig.Driver.GetAnimationList()[1];
+        move.isPositionRelative = relative;
+        move.overrideFirstPosition = overrideFirst;
+        rig.Object.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+        rig.Driver.PlayAnimation("Move");
+        return rig;
+    }
+
+    [Fact]
+    public void A_relative_state_moves_the_object_from_where_it_stood_at_the_request()
+    {
+        var rig = Mover(relative: true, overrideFirst: false);
+        rig.Host.StepSeconds(0.5f);
+        var t = rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+        AssertNear(new Vector3(5f, 2f * t, 0f), rig.Object.Transform.LocalPosition);
+        rig.Host.StepSeconds(1f);
+        AssertNear(new Vector3(5f, 2f, 0f), rig.Object.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void An_override_first_state_starts_where_the_object_was_and_blends_into_its_own_positions()
+    {
+        var rig = Mover(relative: false, overrideFirst: true);
+        rig.Host.Step();
+        AssertNear(new Vector3(5f, 0f, 0f), rig.Object.Transform.LocalPosition);
+        rig.Host.StepSeconds(0.5f);
+        var t = rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+        AssertNear(new Vector3(5f * (1f - t), 2f * t * t, 0f), rig.Object.Transform.LocalPosition);
+        rig.Host.StepSeconds(1f);
+        AssertNear(new Vector3(0f, 2f, 0f), rig.Object.Transform.LocalPosition);
+    }
+
+    static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+    }
 }

@@ -102,8 +102,11 @@ public sealed class HeadlessHost : IDisposable
 
     public void Pause(bool paused) => Runtime.SendPause(paused);
     public void Quit() => Runtime.SendQuit();
+    public void LowMemory() => Runtime.SendLowMemory();
 
-    public void Dispose()
-    {
-    }
+    /// <summary>
+    /// Retires the world (no hooks run) so nothing can step it by mistake. Optional: making the next host does the
+    /// same, and resets the statics registered with <see cref="StaticState"/>.
+    /// </summary>
+    public void Dispose() => Runtime.Retire();
 }

@@ -3,6 +3,8 @@ namespace SlapDuel.Engine;
 /// <summary>
 /// The engine's world: clock, input, scenes, resources, the behaviours it runs and the frame pipeline.
 /// Exactly one runtime is current at a time (the last one made); hosts own it and call <see cref="Frame"/>.
+/// Making a new runtime retires the previous one without running any hook: its objects go dormant, its frames
+/// refuse to run, and every static registered with <see cref="StaticState"/> is reset, so each world starts clean.
 /// </summary>
 public sealed partial class Runtime
 {
@@ -18,7 +20,13 @@ public sealed partial class Runtime
     readonly List<EngineObject> m_pendingDestroy = new();
     readonly List<EngineObject> m_destroyBatch = new();
     Scene? m_buildTarget;
-    float m_fixedAccumulator;
+    double m_fixedAccumulator;
+    bool m_retired;
+
+    // A guard against a runaway time scale; at normal scales a clamped frame needs at most 17 steps.
+    const int MAX_FIXED_STEPS_PER_FRAME = 1000;
+    // Frame times rarely sum to exact multiples of the step; absorb the rounding so no step slips a frame.
+    const double FIXED_STEP_TOLERANCE = 1e-7;
 
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
@@ -34,8 +42,18 @@ public sealed partial class Runtime
     /// <summary>Hooks for engine subsystems that draw or measure (renderers, UI layout) after the frame's logic.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Raised once per physics step, after every behaviour's fixed update: the physics world steps here.</summary>
+    public event Action? FixedStepped;
+
+    /// <summary>True once the quit notice has been sent.</summary>
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>False once a newer runtime has replaced this one, or its host was disposed.</summary>
+    public bool IsCurrent => s_current == this && !m_retired;
+
     public Runtime(IPreferenceStore? prefs = null, ITimeSource? wallClock = null, int seed = 0, TextWriter? log = null)
     {
+        s_current?.Retire();
         StaticState.ResetAll();
         s_current = this;
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -52,17 +70,22 @@ public sealed partial class Runtime
     /// <summary>
     /// One frame, always in this order:
     /// 1. clock and input (game time = clamped real time × time scale; pointer and key transitions latched);
-    /// 2. start of every behaviour that is active and enabled and has not started;
-    /// 3. physics steps at a fixed 0.02 s, as many as the accumulated game time needs (at most 8);
+    /// 2. start of every behaviour that is active and enabled and has not started (creation is not deferred:
+    ///    it runs when an object is created active or first activated);
+    /// 3. physics steps at a fixed 0.02 s, as many as the accumulated game time needs; in each, every behaviour's
+    ///    fixed update, then <see cref="FixedStepped"/>;
     /// 4. per-frame update of every active and enabled behaviour;
     /// 5. timed sequences whose wait is over resume;
     /// 6. animation: state machines advance, fire the events their clips pass and apply their curves;
     /// 7. after-animation update;
-    /// 8. end of frame: requested scene loads and unloads in request order, then requested destructions.
+    /// 8. end of frame: requested scene loads and unloads in request order, then requested destructions;
+    ///    then <see cref="FrameEnded"/>.
     /// Drawing (step 9) belongs to the window host, after this returns.
+    /// Behaviours created during a frame start in the next one (those created by a start run in this one).
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
+        if (!IsCurrent) throw new InvalidOperationException("This runtime was replaced by a newer one; step the current host.");
         Clock.Advance(realDeltaSeconds);
         Input.Latch();
 
@@ -70,13 +93,18 @@ public sealed partial class Runtime
 
         m_fixedAccumulator += Clock.DeltaTime;
         var steps = 0;
-        while (m_fixedAccumulator >= Clock.FIXED_DELTA_TIME && steps < 8)
+        while (m_fixedAccumulator >= Clock.FIXED_DELTA_TIME - FIXED_STEP_TOLERANCE)
         {
+            if (++steps > MAX_FIXED_STEPS_PER_FRAME) { m_fixedAccumulator = 0; break; }
             m_fixedAccumulator -= Clock.FIXED_DELTA_TIME;
-            steps++;
-            ForEachRunning(static b => b.RunFixedUpdate());
+            Clock.InFixedStep = true;
+            try
+            {
+                ForEachRunning(static b => b.RunFixedUpdate());
+                FixedStepped?.Invoke();
+            }
+            finally { Clock.InFixedStep = false; }
         }
-        if (steps == 8) m_fixedAccumulator = 0;
 
         ForEachRunning(static b => b.RunUpdate());
 
@@ -135,18 +163,30 @@ public sealed partial class Runtime
 
     // --- broadcasts ---------------------------------------------------------------------------------------
 
-    /// <summary>Tells every live behaviour the app was paused or resumed; game time freezes while paused.</summary>
+    /// <summary>
+    /// Tells every live created behaviour the app was paused or resumed; game time freezes while paused.
+    /// A notice that repeats the current state is dropped (focus events come in bursts).
+    /// </summary>
     public void SendPause(bool paused)
     {
+        if (Clock.Paused == paused) return;
         Clock.Paused = paused;
-        Broadcast(b => b.RunApplicationPause(paused));
+        Broadcast(paused ? static b => b.RunApplicationPause(true) : static b => b.RunApplicationPause(false));
     }
 
-    public void SendQuit() => Broadcast(static b => b.RunApplicationQuit());
+    /// <summary>Tells every live created behaviour the app is quitting; sent once.</summary>
+    public void SendQuit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        Broadcast(static b => b.RunApplicationQuit());
+    }
+
     public void SendLowMemory() => Broadcast(static b => b.RunLowMemory());
 
     void Broadcast(Action<Behaviour> hook)
     {
+        // Behaviours created by a notice do not receive that notice.
         var count = m_behaviours.Count;
         for (var i = 0; i < count; i++)
         {
@@ -178,7 +218,15 @@ public sealed partial class Runtime
     internal void WakeScene(Scene scene)
     {
         scene.m_awake = true;
-        foreach (var root in scene.m_roots.ToArray()) WakeTree(root);
+        foreach (var root in scene.m_roots.ToArray())
+        {
+            if (root.m_persistOnWake)
+            {
+                root.m_persistOnWake = false;
+                root.MarkPersistent();
+            }
+            WakeTree(root);
+        }
     }
 
     /// <summary>Creates (and enables) the behaviours of an object tree that is now active.</summary>
@@ -203,14 +251,10 @@ public sealed partial class Runtime
         foreach (var child in go.Transform.m_children.ToArray()) ActivateSubtree(child.GameObject);
     }
 
-    internal void Register(Behaviour b)
-    {
-        // Behaviours join the run list when they are created, not when attached (templates never run).
-    }
-
+    // Behaviours join the run list when they are created, not when attached (templates never run).
     internal void Wake(Behaviour b)
     {
-        if (b.m_created || b.m_destroyed) return;
+        if (b.m_created || b.m_destroyed || b.m_dying) return;
         b.m_created = true;
         m_behaviours.Add(b);
         if (b is AnimatedBehaviour a) m_animated.Add(a);
@@ -276,7 +320,7 @@ public sealed partial class Runtime
 
     internal void DestroyNow(EngineObject obj)
     {
-        if (obj.m_destroyed) return;
+        if (obj.m_destroyed || obj.m_dying) return;
         switch (obj)
         {
             case GameObject go:
@@ -291,41 +335,61 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>
+    /// The tree goes inactive, then every enabled behaviour in it is disabled, then every created one gets its
+    /// destruction hook (parents before children, components in order); only then is it marked destroyed. While the
+    /// hooks run the tree is still reachable (components found, references alive) but nothing in it runs again.
+    /// </summary>
     void DestroyObject(GameObject go)
     {
         Sequences.StopAllOn(go);
-        var wasActive = go.ActiveInHierarchy;
-        // Disable the whole tree first, then destroy it, so destruction hooks see a quiet world.
-        go.m_destroyed = true;
-        if (wasActive) DisableSubtree(go);
-        DestroyTree(go);
+        go.m_dying = true;
+        DisableTree(go);
+        RunDestroyHooks(go);
+        MarkDestroyed(go);
         go.Transform.DetachFromParent();
     }
 
-    void DestroyTree(GameObject go)
+    void DisableTree(GameObject go)
+    {
+        foreach (var c in go.m_components.ToArray())
+            if (c is Behaviour b) RefreshEnabledState(b);
+        foreach (var child in go.Transform.m_children.ToArray())
+            if (!child.GameObject.m_destroyed) DisableTree(child.GameObject);
+    }
+
+    void RunDestroyHooks(GameObject go)
+    {
+        foreach (var c in go.m_components.ToArray())
+        {
+            if (c.m_destroyed || c.m_dying) continue;
+            c.m_dying = true;
+            if (c is Behaviour { m_created: true } b) b.RunDestroyed();
+        }
+        foreach (var child in go.Transform.m_children.ToArray())
+            if (!child.GameObject.m_destroyed) RunDestroyHooks(child.GameObject);
+    }
+
+    static void MarkDestroyed(GameObject go)
     {
         go.m_destroyed = true;
         foreach (var c in go.m_components.ToArray())
         {
             if (c.m_destroyed) continue;
             c.m_destroyed = true;
-            if (c is Behaviour b)
-            {
-                if (b.m_enabledCalled) { b.m_enabledCalled = false; b.RunDisabled(); }
-                if (b.m_created) b.RunDestroyed();
-            }
             c.OnDetached();
         }
-        foreach (var child in go.Transform.m_children.ToArray()) DestroyTree(child.GameObject);
+        foreach (var child in go.Transform.m_children.ToArray())
+            if (!child.GameObject.m_destroyed) MarkDestroyed(child.GameObject);
     }
 
     void DestroyComponent(Component c)
     {
+        c.m_dying = true;
         if (c is Behaviour b)
         {
             Sequences.StopAll(b);
-            if (b.m_enabledCalled) { b.m_enabledCalled = false; b.RunDisabled(); }
-            c.m_destroyed = true;
+            RefreshEnabledState(b);
             if (b.m_created) b.RunDestroyed();
         }
         c.m_destroyed = true;
@@ -333,12 +397,26 @@ public sealed partial class Runtime
         c.OnDetached();
     }
 
+    // --- retirement ---------------------------------------------------------------------------------------
+
+    /// <summary>Puts the whole world to sleep without hooks: its objects stop being active and its frames stop.</summary>
+    internal void Retire()
+    {
+        if (m_retired) return;
+        m_retired = true;
+        Scenes.PutAllToSleep();
+        m_pendingStart.Clear();
+        m_pendingDestroy.Clear();
+        Sequences.StopEverything();
+        if (s_current == this) s_current = null;
+    }
+
     // --- queries ------------------------------------------------------------------------------------------
 
     /// <summary>The first active, live component of type T across the loaded scenes and the persistent scene.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
+        foreach (var scene in Scenes.m_loaded)
             foreach (var root in scene.m_roots)
                 if (root.GetComponentInChildren<T>() is { } found && IsLiveActive(found)) return found;
         foreach (var root in Scenes.PersistentScene.m_roots)

@@ -13,6 +13,7 @@ public sealed class ActionBinding
 
     [NonSerialized] Action? m_resolved;
     [NonSerialized] Component? m_resolvedFor;
+    [NonSerialized] bool m_reported;
 
     public ActionBinding()
     {
@@ -37,13 +38,14 @@ public sealed class ActionBinding
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != Method) continue;
+                if (m.Name != Method || m.IsStatic || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0 && arg == null) { m_resolved = (Action)m.CreateDelegate(typeof(Action), target); break; }
-                if (ps.Length == 1 && arg != null && ps[0].ParameterType.IsInstanceOfType(arg))
+                if (ps.Length == 1 && arg != null && TryConvert(arg, ps[0].ParameterType, out var converted))
                 {
-                    var args = new[] { arg };
-                    m_resolved = () => m.Invoke(target, args);
+                    var args = new[] { converted };
+                    var method = m;
+                    m_resolved = () => method.Invoke(target, args);
                     break;
                 }
             }
@@ -52,6 +54,26 @@ public sealed class ActionBinding
         m_resolvedFor = m_resolved != null ? target : null;
         action = m_resolved!;
         return m_resolved != null;
+    }
+
+    // A broken binding does nothing in play, but says so once in the log so it is found.
+    internal void ReportUnresolved()
+    {
+        if (m_reported) return;
+        m_reported = true;
+        var log = Target?.OwnerRuntime?.Log;
+        log?.WriteLine($"Action binding: {Target?.GetType().Name} has no callable method '{Method}' taking {(Argument == null ? "no argument" : Argument.GetType().Name)}.");
+    }
+
+    // Authored numbers arrive as whatever literal the author wrote (1 for 1f): widen them to the parameter.
+    static bool TryConvert(object arg, Type type, out object converted)
+    {
+        converted = arg;
+        if (type.IsInstanceOfType(arg)) return true;
+        if (type == typeof(float) && arg is int i) { converted = (float)i; return true; }
+        if (type == typeof(double) && arg is int j) { converted = (double)j; return true; }
+        if (type == typeof(double) && arg is float f) { converted = (double)f; return true; }
+        return false;
     }
 }
 
@@ -95,7 +117,9 @@ public sealed class ActionList
         for (var i = 0; i < Bindings.Count; i++)
         {
             var b = Bindings[i];
-            if (b.Target.Alive() && b.TryResolve(out var action)) action();
+            if (!b.Target.Alive()) continue;
+            if (b.TryResolve(out var action)) action();
+            else b.ReportUnresolved();
         }
         var listeners = m_listeners;
         for (var i = 0; i < listeners.Length; i++) listeners[i]();

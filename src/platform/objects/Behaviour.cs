@@ -8,9 +8,11 @@ namespace SlapDuel.Engine;
 /// <item><see cref="OnCreate"/>: once, synchronously, when the object is first active in the world (created active or activated).</item>
 /// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/>: whenever the behaviour becomes active and enabled, or stops being so.</item>
 /// <item><see cref="OnStart"/>: once, before the behaviour's first <see cref="OnUpdate"/>.</item>
-/// <item><see cref="OnFixedUpdate"/>: every physics step (fixed 0.02 s of game time).</item>
+/// <item><see cref="OnFixedUpdate"/>: every physics step (fixed 0.02 s of game time; <see cref="Time.DeltaTime"/> is the step).</item>
 /// <item><see cref="OnUpdate"/>, <see cref="OnLateUpdate"/>: every frame, before and after animation.</item>
-/// <item><see cref="OnDestroyed"/>: once, when destroyed, if it was created.</item>
+/// <item><see cref="OnDestroyed"/>: once, when destroyed, if it was created. Destroying an object first disables every
+/// behaviour of its tree, then calls every destruction hook (parents first); during them the tree is inactive but its
+/// components are still found and alive.</item>
 /// <item><see cref="OnApplicationPause"/>, <see cref="OnApplicationQuit"/>, <see cref="OnLowMemory"/>: broadcasts to every live created behaviour.</item>
 /// </list>
 /// </summary>
@@ -29,12 +31,12 @@ public abstract class Behaviour : Component
         {
             if (m_enabled == value) return;
             m_enabled = value;
-            Runtime.Current.RefreshEnabledState(this);
+            m_gameObject?.m_runtime.RefreshEnabledState(this);
         }
     }
 
     /// <summary>Enabled and its object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => m_enabled && m_gameObject != null && m_gameObject.ActiveInHierarchy && !m_destroyed;
+    public bool IsActiveAndEnabled => m_enabled && !m_destroyed && !m_dying && m_gameObject != null && m_gameObject.ActiveInHierarchy;
 
     protected virtual void OnCreate() { }
     protected virtual void OnEnabled() { }
@@ -63,10 +65,12 @@ public abstract class Behaviour : Component
     internal void RunLowMemory() => OnLowMemory();
 
     /// <summary>Starts a timed sequence on this behaviour; its first step runs before this call returns.</summary>
-    public Sequence StartSequence(IEnumerator routine) => Runtime.Current.Sequences.Start(this, routine);
+    public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
 
     /// <summary>Stops a sequence started on any behaviour; a null or finished handle is ignored.</summary>
-    public void StopSequence(Sequence? sequence) => Runtime.Current.Sequences.Stop(sequence);
+    public void StopSequence(Sequence? sequence) => World.Sequences.Stop(sequence);
 
-    public void StopAllSequences() => Runtime.Current.Sequences.StopAll(this);
+    public void StopAllSequences() => World.Sequences.StopAll(this);
+
+    Runtime World => OwnerRuntime ?? Runtime.Current;
 }

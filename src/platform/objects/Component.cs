@@ -6,6 +6,7 @@ public abstract class Component : EngineObject
     internal GameObject? m_gameObject;
 
     public GameObject GameObject => m_gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    internal override Runtime? OwnerRuntime => m_gameObject?.m_runtime;
     public Transform Transform => GameObject.Transform;
 
     public override string Name

@@ -8,6 +8,11 @@ public abstract class EngineObject
 {
     internal bool m_destroyed;
     internal bool m_destroyRequested;
+    // Set while its destruction hooks run: still reachable, no longer active, never revived.
+    internal bool m_dying;
+
+    /// <summary>The world the object was made in; calls on an object always go to its own world.</summary>
+    internal abstract Runtime? OwnerRuntime { get; }
 
     /// <summary>False once the object has been destroyed (at once, or at the end of the frame it was requested in).</summary>
     public bool IsAlive => !m_destroyed;
@@ -17,16 +22,16 @@ public abstract class EngineObject
     /// <summary>Requests destruction at the end of the current frame.</summary>
     public static void Destroy(EngineObject? obj)
     {
-        if (obj == null || obj.m_destroyed || obj.m_destroyRequested) return;
+        if (obj == null || obj.m_destroyed || obj.m_dying || obj.m_destroyRequested) return;
         obj.m_destroyRequested = true;
-        Runtime.Current.QueueDestroy(obj);
+        (obj.OwnerRuntime ?? Runtime.Current).QueueDestroy(obj);
     }
 
     /// <summary>Destroys at once: the hooks run before this call returns.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (obj == null || obj.m_destroyed) return;
-        Runtime.Current.DestroyNow(obj);
+        (obj.OwnerRuntime ?? Runtime.Current).DestroyNow(obj);
     }
 
     /// <summary>Copies an object tree (a template or a live object) into the world; see <see cref="Copier"/>.</summary>
@@ -36,7 +41,7 @@ public abstract class EngineObject
     /// <summary>Copies the object the component is on and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : Component
     {
-        var copy = Copier.Instantiate(original.GameObject, parent, worldPositionStays, out var map);
+        Copier.Instantiate(original.GameObject, parent, worldPositionStays, out var map);
         return (T)map[original];
     }
 

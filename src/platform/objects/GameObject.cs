@@ -11,6 +11,9 @@ public sealed class GameObject : EngineObject
     internal bool m_activeSelf = true;
     internal Scene? m_scene;
     internal readonly List<Component> m_components = new();
+    internal readonly Runtime m_runtime;
+    // Marked persistent while its scene was still being built: moves out when the scene wakes.
+    internal bool m_persistOnWake;
     readonly Transform m_transform;
 
     public string Tag { get; set; } = "Untagged";
@@ -24,9 +27,12 @@ public sealed class GameObject : EngineObject
     {
         m_name = name;
         m_transform = transform;
+        m_runtime = Runtime.Current;
         Attach(transform);
-        Runtime.Current.AdoptNewObject(this);
+        m_runtime.AdoptNewObject(this);
     }
+
+    internal override Runtime OwnerRuntime => m_runtime;
 
     /// <summary>Makes an object whose transform is a <see cref="RectTransform"/>, for UI.</summary>
     public static GameObject CreateRect(string name, Transform? parent = null)
@@ -51,14 +57,20 @@ public sealed class GameObject : EngineObject
 
     public bool ActiveSelf => m_activeSelf;
 
-    /// <summary>Active itself and through every parent, and in a loaded scene (dormant templates are never active).</summary>
+    /// <summary>
+    /// Active itself and through every parent, and in a loaded scene (dormant templates are never active).
+    /// False from the moment its destruction begins.
+    /// </summary>
     public bool ActiveInHierarchy
     {
         get
         {
             if (m_destroyed || m_scene == null || !m_scene.m_awake) return false;
             for (var t = m_transform; t != null; t = t.m_parent)
-                if (!t.GameObject.m_activeSelf) return false;
+            {
+                var go = t.GameObject;
+                if (!go.m_activeSelf || go.m_dying) return false;
+            }
             return true;
         }
     }
@@ -71,7 +83,7 @@ public sealed class GameObject : EngineObject
         if (m_activeSelf == active) return;
         var was = ActiveInHierarchy;
         m_activeSelf = active;
-        Runtime.Current.OnHierarchyActivityMaybeChanged(this, was);
+        m_runtime.OnHierarchyActivityMaybeChanged(this, was);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -79,8 +91,9 @@ public sealed class GameObject : EngineObject
     public Component AddComponent(Component component)
     {
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
+        if (m_destroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object {m_name}.");
         Attach(component);
-        if (component is Behaviour b && ActiveInHierarchy) Runtime.Current.Wake(b);
+        if (component is Behaviour b && ActiveInHierarchy) m_runtime.Wake(b);
         return component;
     }
 
@@ -89,7 +102,6 @@ public sealed class GameObject : EngineObject
         if (c.m_gameObject != null) throw new InvalidOperationException("Component already attached.");
         c.m_gameObject = this;
         m_components.Add(c);
-        if (c is Behaviour b) Runtime.Current.Register(b);
         c.OnAttached();
     }
 
@@ -155,12 +167,20 @@ public sealed class GameObject : EngineObject
         foreach (var child in m_transform.m_children) child.GameObject.MoveToScene(scene);
     }
 
-    /// <summary>Moves a root object into the persistent scene so scene loads leave it alone.</summary>
+    /// <summary>
+    /// Moves the object's root into the persistent scene so scene loads and unloads leave it alone. Called while its
+    /// scene is still being built, the move happens when the scene wakes.
+    /// </summary>
     public void MarkPersistent()
     {
         var root = m_transform.Root.GameObject;
-        if (root.IsPersistent || root.m_scene == null) return;
-        var persistent = Runtime.Current.Scenes.PersistentScene;
+        if (root.m_destroyed || root.IsPersistent || root.m_scene == null) return;
+        if (!root.m_scene.m_awake)
+        {
+            root.m_persistOnWake = true;
+            return;
+        }
+        var persistent = m_runtime.Scenes.PersistentScene;
         root.m_scene.RemoveRoot(root);
         root.MoveToScene(persistent);
         persistent.AddRoot(root);

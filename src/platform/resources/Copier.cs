@@ -6,9 +6,9 @@ namespace SlapDuel.Engine;
 /// <summary>
 /// The one way objects are copied. A copy reproduces the tree (names, activation, tags, placement) and every
 /// <see cref="AuthoredAttribute"/> field of every component; references to objects and components inside the
-/// copied tree point to the copies, references outside stay; lists, arrays and <see cref="ValueRecordAttribute"/>
-/// records are copied, not shared; everything else (assets, strings) is shared. Unmarked fields keep the
-/// constructor's defaults. The copy wakes (creation hooks run) before <see cref="Instantiate(GameObject, Transform?, bool)"/> returns.
+/// copied tree point to the copies, references outside stay; lists, dictionaries, arrays and
+/// <see cref="ValueRecordAttribute"/> records are copied, not shared; everything else (assets, strings) is shared.
+/// Unmarked fields keep the constructor's defaults. The copy wakes (creation hooks run) before <see cref="Instantiate(GameObject, Transform?, bool)"/> returns.
 /// </summary>
 public static class Copier
 {
@@ -32,7 +32,8 @@ public static class Copier
             if (pair.Key is Component src) CopyFields(src, (Component)pair.Value, m);
 
         holder.RemoveRoot(copy);
-        var target = parent?.GameObject.Scene ?? runtime.CurrentTargetScene;
+        var target = parent?.GameObject.Scene ?? runtime.CurrentTargetScene
+            ?? throw new InvalidOperationException("No active scene to put the copy in.");
         copy.MoveToScene(target);
         if (parent != null)
         {
@@ -48,7 +49,7 @@ public static class Copier
         }
         else
         {
-            target?.AddRoot(copy);
+            target.AddRoot(copy);
             if (worldPositionStays)
             {
                 copy.Transform.LocalPosition = original.Transform.Position;
@@ -110,7 +111,7 @@ public static class Copier
             var list = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(object); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (f.IsDefined(typeof(AuthoredAttribute), false) && !f.IsInitOnly) list.Add(f);
+                    if (f.IsDefined(typeof(AuthoredAttribute), false)) list.Add(f); // readonly too: reflection may set it
             return s_authored[type] = list.ToArray();
         }
     }
@@ -143,10 +144,16 @@ public static class Copier
                 for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(value, typeof(List<>)):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list) copy.Add(CopyValue(item, map));
+                return copy;
+            }
+            case IDictionary dict when IsGeneric(value, typeof(Dictionary<,>)):
+            {
+                var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                foreach (DictionaryEntry e in dict) copy.Add(CopyValue(e.Key, map)!, CopyValue(e.Value, map));
                 return copy;
             }
         }
@@ -159,5 +166,11 @@ public static class Copier
             return copy;
         }
         return value; // assets and value types are shared or copied by value already
+    }
+
+    static bool IsGeneric(object value, Type definition)
+    {
+        var t = value.GetType();
+        return t.IsGenericType && t.GetGenericTypeDefinition() == definition;
     }
 }

@@ -13,10 +13,17 @@ public sealed class Resources
     internal Resources(Runtime runtime) => m_runtime = runtime;
 
     /// <summary>Registers a template: <paramref name="build"/> makes a dormant object tree and returns its root.</summary>
-    public void RegisterTemplate(string path, Func<GameObject> build) => m_builders[path] = build;
+    public void RegisterTemplate(string path, Func<GameObject> build) => Register(path, build);
 
     /// <summary>Registers a data asset (a clip, a sprite, a table).</summary>
-    public void RegisterAsset<T>(string path, Func<T> build) where T : class => m_builders[path] = build;
+    public void RegisterAsset<T>(string path, Func<T> build) where T : class => Register(path, build);
+
+    void Register(string path, Func<object> build)
+    {
+        // A new builder replaces what an earlier one made.
+        m_builders[path] = build;
+        m_loaded.Remove(path);
+    }
 
     public bool Has(string path) => m_builders.ContainsKey(path);
 

@@ -23,7 +23,7 @@ public sealed class SceneManager
 {
     readonly Runtime m_runtime;
     readonly Dictionary<string, Action> m_registry = new(StringComparer.Ordinal);
-    readonly List<Scene> m_loaded = new();
+    internal readonly List<Scene> m_loaded = new();
     readonly List<(string name, bool load, bool replace, SceneOperation op)> m_requests = new();
     readonly List<(string name, bool load, bool replace, SceneOperation op)> m_applying = new();
 
@@ -86,6 +86,14 @@ public sealed class SceneManager
 
     internal bool HasPendingRequests => m_requests.Count > 0;
 
+    /// <summary>Retires the world's scenes: nothing in them is active any more, and no hook runs.</summary>
+    internal void PutAllToSleep()
+    {
+        m_requests.Clear();
+        foreach (var s in m_loaded) s.m_awake = false;
+        PersistentScene.m_awake = false;
+    }
+
     internal void ApplyRequests()
     {
         if (m_requests.Count == 0) return;
@@ -98,7 +106,7 @@ public sealed class SceneManager
             {
                 if (!m_registry.ContainsKey(name)) { op.Complete(); continue; }
                 if (replace)
-                    for (var i = m_loaded.Count - 1; i >= 0; i--) UnloadNow(m_loaded[i]);
+                    while (m_loaded.Count > 0) UnloadNow(m_loaded[^1]);
                 LoadNow(name, makeActive: replace);
             }
             else if (GetLoaded(name) is { } scene)
@@ -112,8 +120,15 @@ public sealed class SceneManager
 
     void UnloadNow(Scene scene)
     {
-        for (var i = scene.m_roots.Count - 1; i >= 0; i--) m_runtime.DestroyNow(scene.m_roots[i]);
-        scene.m_roots.Clear();
+        // Destruction hooks may make objects, which join this scene while it is active: they go with it.
+        var guard = 0;
+        while (scene.m_roots.Count > 0)
+        {
+            var root = scene.m_roots[^1];
+            if (root.m_destroyed || root.m_dying) scene.m_roots.RemoveAt(scene.m_roots.Count - 1);
+            else m_runtime.DestroyNow(root);
+            if (++guard > 1_000_000) throw new InvalidOperationException($"Unloading {scene.Name} never ends: destruction hooks keep making objects.");
+        }
         scene.IsLoaded = false;
         scene.m_awake = false;
         m_loaded.Remove(scene);

@@ -4,27 +4,41 @@ namespace SlapDuel.Engine;
 
 /// <summary>
 /// Runs timed sequences (iterator routines). The first step runs inside <see cref="Start"/>; later steps run in the
-/// frame's sequence phase, after the per-frame update. A sequence ends when its routine ends, when it is stopped,
-/// or when its owner's object is destroyed or deactivated.
+/// frame's sequence phase, after the per-frame update, at most once per frame each. A sequence ends when its routine
+/// ends, when it is stopped, or when its owner is destroyed or its object deactivated. A sequence waiting on another
+/// resumes in the sequence phase in which that one ends (or the next, when it ended elsewhere).
 /// </summary>
 public sealed class SequenceRunner
 {
     readonly Runtime m_runtime;
     readonly List<Sequence> m_running = new();
     readonly List<Sequence> m_snapshot = new();
+    bool m_endedDuringPass;
 
     internal SequenceRunner(Runtime runtime) => m_runtime = runtime;
 
-    public int Count => m_running.Count;
+    /// <summary>Sequences still running.</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < m_running.Count; i++)
+                if (m_running[i].IsRunning) n++;
+            return n;
+        }
+    }
 
     public Sequence Start(Behaviour owner, IEnumerator routine)
     {
+        ArgumentNullException.ThrowIfNull(routine);
         var seq = new Sequence { m_owner = owner, IsRunning = true };
         seq.m_stack.Push(routine);
-        if (!owner.IsAlive || owner.m_gameObject == null || !owner.GameObject.ActiveInHierarchy)
+        if (!owner.IsAlive || owner.m_dying || owner.m_gameObject == null || !owner.GameObject.ActiveInHierarchy)
         {
             // Like an engine that refuses sequences on inactive objects: nothing runs.
             seq.IsRunning = false;
+            seq.m_stack.Clear();
             return seq;
         }
         m_running.Add(seq);
@@ -53,11 +67,19 @@ public sealed class SequenceRunner
         }
     }
 
-    static void End(Sequence seq)
+    internal void StopEverything()
+    {
+        for (var i = 0; i < m_running.Count; i++)
+            if (m_running[i].IsRunning) End(m_running[i]);
+        m_running.Clear();
+    }
+
+    void End(Sequence seq)
     {
         seq.IsRunning = false;
         seq.m_stack.Clear();
         seq.m_waitingFor = null;
+        m_endedDuringPass = true;
     }
 
     /// <summary>Resumes every sequence whose wait is over. Sequences started during this phase wait for the next frame.</summary>
@@ -65,40 +87,50 @@ public sealed class SequenceRunner
     {
         m_snapshot.Clear();
         m_snapshot.AddRange(m_running);
-        var clock = m_runtime.Clock;
-        for (var i = 0; i < m_snapshot.Count; i++)
+        var frame = m_runtime.Clock.FrameCount;
+        // A sequence that ends can release one waiting on it that this pass already went by: pass again.
+        do
         {
-            var s = m_snapshot[i];
-            if (!s.IsRunning) continue;
-            var ready = s.m_wait switch
+            m_endedDuringPass = false;
+            for (var i = 0; i < m_snapshot.Count; i++)
             {
-                Sequence.WaitKind.Frame => clock.FrameCount > s.m_frame,
-                Sequence.WaitKind.GameTime => clock.Time >= s.m_until,
-                Sequence.WaitKind.RealTime => clock.RealTime >= s.m_until,
-                Sequence.WaitKind.Other => s.m_waitingFor == null || !s.m_waitingFor.IsRunning,
-                _ => true,
-            };
-            if (ready && clock.FrameCount > s.m_frame) Step(s);
-        }
+                var s = m_snapshot[i];
+                if (s.IsRunning && s.m_frame < frame && IsReady(s)) Step(s);
+            }
+        } while (m_endedDuringPass);
         m_snapshot.Clear();
         m_running.RemoveAll(static s => !s.IsRunning);
+    }
+
+    bool IsReady(Sequence s)
+    {
+        var clock = m_runtime.Clock;
+        return s.m_wait switch
+        {
+            Sequence.WaitKind.GameTime => clock.Time >= s.m_until,
+            Sequence.WaitKind.RealTime => clock.RealTime >= s.m_until,
+            Sequence.WaitKind.Other => s.m_waitingFor == null || !s.m_waitingFor.IsRunning,
+            _ => true,
+        };
     }
 
     void Step(Sequence s)
     {
         var clock = m_runtime.Clock;
+        s.m_frame = clock.FrameCount;
         while (s.IsRunning)
         {
             var top = s.m_stack.Peek();
-            if (!top.MoveNext())
+            var more = top.MoveNext();
+            // The step may have stopped its own sequence (stop, deactivation, destruction of its object).
+            if (!s.IsRunning) return;
+            if (!more)
             {
                 if (!s.IsRunning) return; // its last step stopped it (e.g. deactivated its own object)
                 s.m_stack.Pop();
                 if (s.m_stack.Count == 0) { End(s); return; }
                 continue; // the parent routine resumes in the same step
             }
-            if (!s.IsRunning) return; // stopped from inside its own step
-            s.m_frame = clock.FrameCount;
             switch (top.Current)
             {
                 case null:

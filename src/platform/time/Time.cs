@@ -4,6 +4,7 @@ namespace SlapDuel.Engine;
 public static class Time
 {
     static Clock C => Runtime.Current.Clock;
+    /// <summary>Game seconds of this frame; inside <c>OnFixedUpdate</c>, the fixed step.</summary>
     public static float DeltaTime => C.DeltaTime;
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
     public static float GameTime => (float)C.Time;

@@ -126,7 +126,6 @@ public sealed class SequenceRunner
             if (!s.IsRunning) return;
             if (!more)
             {
-                if (!s.IsRunning) return; // its last step stopped it (e.g. deactivated its own object)
                 s.m_stack.Pop();
                 if (s.m_stack.Count == 0) { End(s); return; }
                 continue; // the parent routine resumes in the same step

@@ -28,7 +28,8 @@ public abstract class MonoSingleton<T> : BaseBehaviour where T : MonoSingleton<T
         get
         {
             if (s_instance.Alive()) return s_instance;
-            if (s_isQuitting.quitting) return s_instance;
+            // Never create anything while the app quits.
+            if (s_isQuitting.quitting || ApplicationQuitting.s_appQuitting) return s_instance;
             var found = Runtime.Current.FindFirst<T>();
             if (found != null) s_instance = found;
             else
@@ -63,7 +64,11 @@ public abstract class MonoSingleton<T> : BaseBehaviour where T : MonoSingleton<T
         EnsureInitialized();
     }
 
-    protected override void OnApplicationQuit() => s_isQuitting.quitting = true;
+    protected override void OnApplicationQuit()
+    {
+        s_isQuitting.quitting = true;
+        ApplicationQuitting.s_appQuitting = true;
+    }
 
     /// <summary>Set-up of the manager; runs once per type.</summary>
     protected virtual void Init()

@@ -1,0 +1,3 @@
+namespace ZVCore.Events;
+
+public delegate void BasicEvent();

@@ -1,0 +1,140 @@
+namespace SlapDuel.Game.Tests.Duel;
+
+public class HeadTests
+{
+    static DuelFixture InState(EnemyState state)
+    {
+        var duel = new DuelFixture();
+        duel.Host.Step();
+        duel.Opponent.m_currentState = state;
+        return duel;
+    }
+
+    [Theory]
+    [InlineData(EnemyState.NORMAL, "EyeShocked", "MouthShocked")]
+    [InlineData(EnemyState.PISSED, "EyeBlinkStatic", "MouthShocked")]
+    [InlineData(EnemyState.FINISHED, "EyePained", "MouthShocked")]
+    [InlineData(EnemyState.DEFEATED, "", "")]
+    [InlineData(EnemyState.WON, "", "")]
+    [InlineData(EnemyState.IDLE, "", "")]
+    public void A_hit_shows_the_face_of_the_mood_it_landed_in(EnemyState state, string eyes, string mouth)
+    {
+        var duel = InState(state);
+        GameplayEvents.SendHitEvent();
+        Assert.Equal(eyes, duel.Eyes.IncomingAnim);
+        Assert.Equal(mouth, duel.Mouth.IncomingAnim);
+    }
+
+    [Fact]
+    public void An_angry_hit_winces_and_either_gasps_or_shuts_the_mouth()
+    {
+        var duel = InState(EnemyState.ANGRY);
+        var mouths = new HashSet<string>();
+        for (var i = 0; i < 24; i++)
+        {
+            GameplayEvents.SendHitEvent();
+            Assert.Equal("EyePained", duel.Eyes.IncomingAnim);
+            mouths.Add(duel.Mouth.IncomingAnim);
+        }
+        Assert.Equal(new HashSet<string> { "MouthShocked", "MouthClosed" }, mouths);
+    }
+
+    [Fact]
+    public void A_miss_laughs_with_the_mouth_and_leaves_the_eyes_alone()
+    {
+        var duel = InState(EnemyState.NORMAL);
+        GameplayEvents.SendMissHitEvent(0);
+        Assert.Equal("MouthLaugh", duel.Mouth.IncomingAnim);
+        Assert.Equal("", duel.Eyes.IncomingAnim);
+    }
+
+    [Fact]
+    public void Defeat_and_victory_have_their_own_faces()
+    {
+        var duel = InState(EnemyState.DEFEATED);
+        GameplayEvents.SendOpponentDefeatedEvent();
+        Assert.Equal(("EyeSad", "MouthSad"), (duel.Eyes.IncomingAnim, duel.Mouth.IncomingAnim));
+
+        GameplayEvents.SendGameOverEvent();
+        Assert.Equal(("EyePained", "MouthHappy"), (duel.Eyes.IncomingAnim, duel.Mouth.IncomingAnim));
+    }
+
+    [Theory]
+    [InlineData(EnemyState.NORMAL, "EyeBlinkNormal")]
+    [InlineData(EnemyState.PISSED, "EyeBlinkAngry")]
+    [InlineData(EnemyState.ANGRY, "EyeBlinkAngry")]
+    [InlineData(EnemyState.FINISHED, "EyePained")]
+    [InlineData(EnemyState.DEFEATED, "EyeSad")]
+    [InlineData(EnemyState.WON, "")]
+    [InlineData(EnemyState.IDLE, "")]
+    public void Resting_eyes_follow_the_mood(EnemyState state, string eyes)
+    {
+        var duel = InState(state);
+        duel.Head.ResetEyesState();
+        Assert.Equal(eyes, duel.Eyes.IncomingAnim);
+    }
+
+    [Theory]
+    [InlineData(EnemyState.PISSED, true, false)]
+    [InlineData(EnemyState.ANGRY, false, true)]
+    [InlineData(EnemyState.NORMAL, false, false)]
+    [InlineData(EnemyState.FINISHED, false, false)]
+    [InlineData(EnemyState.DEFEATED, false, false)]
+    public void Sweat_shows_the_annoyed_or_the_angry_effect_and_clears_in_any_other_mood(EnemyState state, bool annoyed, bool angry)
+    {
+        var duel = InState(state);
+        duel.SweatAnnoyed.SetActive(true);
+        duel.SweatAngry.SetActive(true);
+        GameplayEvents.SendSweatingEvent();
+        Assert.Equal((annoyed, angry), (duel.SweatAnnoyed.ActiveSelf, duel.SweatAngry.ActiveSelf));
+    }
+
+    [Fact]
+    public void Mood_steps_switch_the_sweat_from_annoyed_to_angry()
+    {
+        var duel = new DuelFixture();
+        duel.Start();
+        duel.Hit(40f);
+        Assert.True(duel.SweatAnnoyed.ActiveSelf);
+        duel.Hit(40f);
+        Assert.False(duel.SweatAnnoyed.ActiveSelf);
+        Assert.True(duel.SweatAngry.ActiveSelf);
+    }
+
+    static void GiveFaceClips(DuelFixture duel)
+    {
+        duel.Eyes.GetAnimator()!.Controller = AnimatorFixtures.Controller(0.2f, DuelFixture.EyeStates);
+        duel.Mouth.GetAnimator()!.Controller = AnimatorFixtures.Controller(0.2f, DuelFixture.MouthStates);
+    }
+
+    [Fact]
+    public void The_hit_that_annoys_shows_shock_and_then_the_annoyed_resting_face()
+    {
+        var duel = new DuelFixture();
+        GiveFaceClips(duel);
+        duel.Start();
+        duel.Hit(40f);
+        duel.Host.Step(2);
+        Assert.Equal(("EyeShocked", "MouthShocked"), (duel.Eyes.GetCurrentAnim(), duel.Mouth.GetCurrentAnim()));
+        duel.Host.StepSeconds(0.4f);
+        Assert.Equal(("EyeBlinkAngry", "MouthClosed"), (duel.Eyes.GetCurrentAnim(), duel.Mouth.GetCurrentAnim()));
+    }
+
+    [Fact]
+    public void While_it_must_be_finished_the_eyes_keep_wincing_until_the_mood_changes()
+    {
+        var duel = new DuelFixture();
+        GiveFaceClips(duel);
+        duel.Start();
+        duel.Hit(100f);
+        duel.Hit(1f);
+        duel.Host.StepSeconds(1.1f);
+        var eyes = duel.Eyes.GetAnimator()!.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal("EyePained", duel.Eyes.GetCurrentAnim());
+        Assert.True(eyes.NormalizedTime < 1f, "the wince was played again");
+
+        duel.Hit(25f);
+        duel.Host.StepSeconds(0.5f);
+        Assert.Equal("EyeSad", duel.Eyes.GetCurrentAnim());
+    }
+}

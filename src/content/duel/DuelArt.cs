@@ -3,7 +3,7 @@ using System.Numerics;
 namespace SlapDuel.Content;
 
 /// <summary>The parts of an opponent figure the duel wires up.</summary>
-internal sealed record OpponentParts(Transform Root, Transform Head, Transform Eyes, Transform Mouth,
+internal sealed record OpponentParts(Transform Root, Transform Head, Transform Eyes, IReadOnlyList<string> EyePaths, Transform Mouth,
     Transform HandLeft, Transform HandRight, MeshRenderer[] HandMeshes);
 
 internal sealed record PlayerHandParts(Transform Left, Transform Right);
@@ -25,7 +25,7 @@ internal static class DuelArt
         var hands = GameObject.Create("Hands", root).Transform;
         var l = Mesh(hands, "HandLeft", PrimitiveMesh.Sphere, new Vector3(-0.6f, 0.7f, 0.6f), new Vector3(0.35f), Color.Hex("#F6C39A"));
         var r = Mesh(hands, "HandRight", PrimitiveMesh.Sphere, new Vector3(0.6f, 0.7f, 0.6f), new Vector3(0.35f), Color.Hex("#F6C39A"));
-        return new OpponentParts(root, head.Transform, eyes, mouth, l.Transform, r.Transform,
+        return new OpponentParts(root, head.Transform, eyes, new[] { "" }, mouth, l.Transform, r.Transform,
             new[] { l.GetComponent<MeshRenderer>()!, r.GetComponent<MeshRenderer>()! });
     }
 

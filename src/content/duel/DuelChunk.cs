@@ -32,9 +32,9 @@ internal static class DuelChunk
         var headRig = Rigging.Wrap(figure.Head, "Head");
         var headDriver = AnimBuild.Driver(headRig.GameObject, OpponentClips.Head());
         var head = headRig.GameObject.AddComponent<Head>();
-        head.m_eyeAnimator = AnimBuild.Driver(figure.Eyes.GameObject, FaceClips.Eyes(FaceArt.Get));
-        head.m_mouthAnimator = AnimBuild.Driver(figure.Mouth.GameObject, FaceClips.Mouth(FaceArt.Get));
-        head.m_sweatParticles = new GameObject?[] { Effects.Sweat(figure.Head, heavy: false), Effects.Sweat(figure.Head, heavy: true) };
+        head.m_eyeAnimator = AnimBuild.Driver(figure.Eyes.GameObject, FaceClips.Eyes(figure.EyePaths));
+        head.m_mouthAnimator = AnimBuild.Driver(figure.Mouth.GameObject, FaceClips.Mouth(""));
+        head.m_sweatParticles = new GameObject?[] { DuelEffects.Sweat(figure.Head, heavy: false), DuelEffects.Sweat(figure.Head, heavy: true) };
 
         // Hands: named by screen side so the clips read the way the player sees them.
         var hands = figure.HandLeft.Parent!;
@@ -43,7 +43,7 @@ internal static class DuelChunk
         var handDriver = AnimBuild.Driver(hands.GameObject, OpponentClips.Hands());
         hands.GameObject.AddComponent<OpponentHandController>();
 
-        var emotions = Effects.Anger(figure.Head);
+        var emotions = DuelEffects.Anger(figure.Head);
         emotions.SetActive(false);
 
         var opponent = go.AddComponent<Opponent>();
@@ -87,6 +87,6 @@ internal static class DuelChunk
         AnimBuild.Driver(handsNode, PlayerClips.Hands());
         var controller = handsNode.AddComponent<PlayerHandController>();
         controller.m_damage = profile.Tuning.Damage;
-        controller.m_hitFeedbacks = Effects.HitFeedbacks(root, DuelStage.FacePosition);
+        controller.m_hitFeedbacks = DuelEffects.HitFeedbacks(root, DuelStage.FacePosition);
     }
 }

@@ -1,3 +1,5 @@
+using SlapDuel.Content.Art;
+
 namespace SlapDuel.Content;
 
 /// <summary>
@@ -10,11 +12,10 @@ internal static class FaceClips
     public const float BLINK_LENGTH = 0.13f;
     public const float REACTION = 0.55f;
 
-    /// <summary>Looks a face sprite up by expression name; "…/Closed" names the blink frame of an expression.</summary>
-    public delegate Sprite? SpriteLookup(string name);
-
-    public static AnimatorController Eyes(SpriteLookup art)
+    /// <summary>Eye expressions on every eye sprite under the eyes' object (one sprite drawn mirrored for the other eye).</summary>
+    public static AnimatorController Eyes(IReadOnlyList<string> eyePaths)
     {
+        var art = new Art(eyePaths);
         var c = new AnimatorController { Name = "Eyes", DefaultState = "EyeBlinkNormal" };
         c.AddState("EyeBlinkNormal", Blinking("EyeBlinkNormal", art, BLINK_EVERY), loop: true);
         c.AddState("EyeBlinkAngry", Blinking("EyeBlinkAngry", art, BLINK_EVERY * 0.8f), loop: true);
@@ -25,8 +26,9 @@ internal static class FaceClips
         return c;
     }
 
-    public static AnimatorController Mouth(SpriteLookup art)
+    public static AnimatorController Mouth(string mouthPath)
     {
+        var art = new Art(new[] { mouthPath });
         var c = new AnimatorController { Name = "Mouth", DefaultState = "MouthNormalBlink" };
         c.AddState("MouthNormalBlink", Hold("MouthNormalBlink", art, 1f), loop: true);
         c.AddState("MouthAngryBlink", Hold("MouthAngryBlink", art, 1f), loop: true);
@@ -38,26 +40,39 @@ internal static class FaceClips
         return c;
     }
 
-    static AnimationClip Hold(string name, SpriteLookup art, float length) =>
-        new AnimationClip(name, length).Sprites("", new SpriteKey(0, art(name)));
-
-    static AnimationClip Blinking(string name, SpriteLookup art, float every) =>
-        new AnimationClip(name, every).Sprites("",
-            new SpriteKey(0, art(name)),
-            new SpriteKey(every - BLINK_LENGTH, art(name + "/Closed") ?? art(name)));
-
-    /// <summary>Eyes squeezed shut with a flutter; replayed while the opponent waits for the last blows.</summary>
-    static AnimationClip Squeeze(SpriteLookup art) => new AnimationClip("EyePained", 0.6f).Sprites("",
-        new SpriteKey(0, art("EyePained")),
-        new SpriteKey(0.42f, art("EyePained/Closed") ?? art("EyePained")),
-        new SpriteKey(0.5f, art("EyePained")));
-
-    static AnimationClip Laugh(SpriteLookup art)
+    /// <summary>The sprite paths a face clip drives.</summary>
+    sealed class Art(IReadOnlyList<string> paths)
     {
-        var open = art("MouthLaugh");
-        var half = art("MouthLaugh/Closed") ?? art("MouthHappy");
-        var keys = new List<SpriteKey>();
-        for (var i = 0; i < 8; i++) keys.Add(new SpriteKey(i * 0.13f, i % 2 == 0 ? open : half));
-        return new AnimationClip("MouthLaugh", 1.1f).Sprites("", keys.ToArray());
+        public AnimationClip Keys(AnimationClip clip, params SpriteKey[] keys)
+        {
+            foreach (var p in paths) clip.Sprites(p, keys);
+            return clip;
+        }
+    }
+
+    static AnimationClip Hold(string name, Art art, float length) =>
+        art.Keys(new AnimationClip(name, length), new SpriteKey(0, FaceArt.Get(name)));
+
+    static AnimationClip Blinking(string name, Art art, float every) =>
+        art.Keys(new AnimationClip(name, every),
+            new SpriteKey(0, FaceArt.Get(name)),
+            new SpriteKey(every - BLINK_LENGTH, FaceArt.Closed(name) ?? FaceArt.Get(name)));
+
+    /// <summary>Eyes screwed up, fluttering; replayed while the opponent waits for the last blows.</summary>
+    static AnimationClip Squeeze(Art art)
+    {
+        var pained = FaceArt.Get(FaceArt.EYE_PAINED);
+        var flutter = FaceArt.Get(FaceArt.EYE_BLINK_STATIC);
+        return art.Keys(new AnimationClip(FaceArt.EYE_PAINED, 0.6f),
+            new SpriteKey(0, pained), new SpriteKey(0.42f, flutter), new SpriteKey(0.5f, pained));
+    }
+
+    static AnimationClip Laugh(Art art)
+    {
+        var open = FaceArt.Get(FaceArt.MOUTH_LAUGH);
+        var half = FaceArt.Get(FaceArt.MOUTH_HAPPY);
+        var keys = new SpriteKey[8];
+        for (var i = 0; i < keys.Length; i++) keys[i] = new SpriteKey(i * 0.13f, i % 2 == 0 ? open : half);
+        return art.Keys(new AnimationClip(FaceArt.MOUTH_LAUGH, 1.1f), keys);
     }
 }

@@ -10,13 +10,14 @@ internal static class FlowScreenTemplates
 {
     public const string LEVEL_COMPLETE = "Prefabs/Screens/LevelCompleteScreen";
     public const string GAME_OVER = "Prefabs/Screens/GameOverScreen";
+    static readonly Color Dim = new(0.05f, 0.04f, 0.08f, 0.55f);
 
     public static void Register(Resources resources)
     {
         resources.RegisterTemplate(LEVEL_COMPLETE, () => Build<LevelCompleteScreen>("LevelCompleteScreen", ScreenID.RESULT_SCREEN,
-            "YOU WIN!", "Tap to face the next opponent", Palette.Hud.WinBanner));
+            "YOU WIN!", "Tap to face the next opponent", Palette.Hud.BannerFinish));
         resources.RegisterTemplate(GAME_OVER, () => Build<GameOverScreen>("GameOverScreen", ScreenID.RESULT_SCREEN,
-            "YOU LOSE!", "Three strikes. Try again!", Palette.Hud.LoseBanner));
+            "YOU LOSE!", "Three strikes. Try again!", Palette.Hud.BannerMiss));
     }
 
     static GameObject Build<T>(string name, ScreenID id, string title, string subtitle, Color banner) where T : Screen, new()
@@ -30,16 +31,16 @@ internal static class FlowScreenTemplates
         screen.m_screenID = id;
 
         var dim = Stretch(root.Transform, "Dim");
-        Image(dim, null, Palette.Hud.Dim);
+        Image(dim, null, Dim);
 
         var panel = Rect(root.Transform, "Panel", Center, new Vector2(0, 260), new Vector2(920, 420));
-        Image(panel, UiArt.Banner, banner);
+        Image(panel, UiArt.Get(UiArt.PANEL), banner);
         Label(Rect(panel.Transform, "Title", Center, new Vector2(0, 60), new Vector2(840, 180)), title, 130, Palette.Hud.Text);
         Label(Rect(panel.Transform, "Subtitle", Center, new Vector2(0, -100), new Vector2(840, 80)), subtitle, 46, Palette.Hud.Text);
 
         var clip = new AnimationClip("Intro", 0.5f)
             .LocalScale("Panel", new VectorKey(0, new Vector3(0.3f, 0.3f, 1), KeyEasing.EaseOut), new VectorKey(0.22f, new Vector3(1.08f, 1.08f, 1), KeyEasing.EaseInOut), new VectorKey(0.4f, Vector3.One))
-            .Tint("Dim", new ColorKey(0, Palette.Hud.Dim.WithAlpha(0f)), new ColorKey(0.3f, Palette.Hud.Dim));
+            .Tint("Dim", new ColorKey(0, Dim.WithAlpha(0f)), new ColorKey(0.3f, Dim));
         var c = new AnimatorController { Name = name, DefaultState = "Intro" };
         c.AddState("Intro", clip);
         AnimBuild.Animator(root, c);

@@ -18,7 +18,11 @@ internal static class GameScreenTemplate
     // Layout a designer tunes.
     const float TOP_MARGIN = 70f;
     static readonly Vector2 s_healthSize = new(760, 58);
-    static readonly Vector2 s_gaugeSize = new(250, 140);
+    /// <summary>The gauge sprites cropped to the ring's width, so a left-to-right fill runs with the needle.</summary>
+    const float GAUGE_TEXELS = 2f * (UiArt.GAUGE_RADIUS + UiArt.GAUGE_WIDTH * 0.5f + 4f);
+    const float GAUGE_WIDTH = 300f;
+    const float GAUGE_SCALE = GAUGE_WIDTH / GAUGE_TEXELS;
+    static readonly Vector2 s_gaugeSize = new(GAUGE_WIDTH, 512f * GAUGE_SCALE);
     static readonly Vector2 s_pipSize = new(86, 86);
 
     public static void Register(Resources resources)
@@ -46,18 +50,17 @@ internal static class GameScreenTemplate
         screen.m_levelNumber = Label(Rect(top.Transform, "Level", Top, new Vector2(0, 0), new Vector2(600, 80), new Vector2(0.5f, 1f)),
             "Level 1", 64, Palette.Hud.Text);
         screen.m_opponentName = Label(Rect(top.Transform, "Name", Top, new Vector2(0, -84), new Vector2(800, 70), new Vector2(0.5f, 1f)),
-            "", 52, Palette.Hud.Name);
+            "", 52, Palette.Hud.Text);
 
         var bar = Rect(top.Transform, "HealthBar", Top, new Vector2(0, -170), s_healthSize, new Vector2(0.5f, 1f));
-        Image(bar, UiArt.BarBackground, Palette.Hud.BarBack);
+        Image(bar, UiArt.Get(UiArt.BAR_BACKGROUND), Color.White);
         var fill = Stretch(bar.Transform, "Fill");
         fill.RectTransform!.SizeDelta = new Vector2(-16, -16);
-        screen.m_healthBar = Fill(fill, UiArt.BarFill, Palette.Hud.Health, FillMethod.Horizontal);
-        Image(Rect(bar.Transform, "Heart", new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(86, 86)), UiArt.Heart, Color.White);
-
+        screen.m_healthBar = Fill(fill, UiArt.Get(UiArt.HEALTH_BAR_FILL), Color.White, FillMethod.Horizontal);
+        
         // Strike pips: one per allowed miss, laid out left to right.
         var pips = Rect(root.Transform, "Strikes", TopLeft, new Vector2(60, -TOP_MARGIN - 270), new Vector2(3 * s_pipSize.X + 40, s_pipSize.Y), new Vector2(0f, 1f));
-        var row = pips.AddComponent<HorizontalLayoutGroup>();
+        var row = pips.AddComponent<VerticalLayoutGroup>();
         row.Spacing = 20;
         row.ControlChildWidth = false;
         screen.m_pipContainer = pips.Transform;
@@ -65,29 +68,29 @@ internal static class GameScreenTemplate
 
         // Combo gauge: a bowl that fills left to right while the needle sweeps under it.
         var gauge = Rect(root.Transform, "Combo", TopRight, new Vector2(-60, -TOP_MARGIN - 260), s_gaugeSize, new Vector2(1f, 1f));
-        Image(gauge, UiArt.GaugeBack, Palette.Hud.GaugeBack);
+        Image(gauge, GaugeSprite(UiArt.COMBO_GAUGE_BACK), Color.White);
         var gaugeFill = Stretch(gauge.Transform, "Fill");
-        screen.m_comboFill = Fill(gaugeFill, UiArt.GaugeFill, Palette.Hud.Combo, FillMethod.Horizontal);
+        screen.m_comboFill = Fill(gaugeFill, GaugeSprite(UiArt.COMBO_GAUGE_FILL), Color.White, FillMethod.Horizontal);
         screen.m_comboFill.FillAmount = 0f;
-        var pin = Rect(gauge.Transform, "Needle", new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(104, 20), new Vector2(0.06f, 0.5f));
-        Image(pin, UiArt.Needle, Palette.Hud.Needle);
+        var pin = Rect(gauge.Transform, "Needle", Center, Vector2.Zero, new Vector2(256f, 64f) * GAUGE_SCALE, new Vector2(32f / 256f, 0.5f));
+        Image(pin, UiArt.Get(UiArt.NEEDLE), Color.White);
         pin.Transform.LocalRotation = MathUtil.Euler(0, 0, 182.5f);
         screen.m_comboPin = pin;
-        Image(Rect(gauge.Transform, "Hub", new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(34, 34)), UiArt.Circle, Palette.Hud.Needle);
-        Label(Rect(gauge.Transform, "Caption", Bottom, new Vector2(0, -36), new Vector2(260, 50)), "COMBO x2", 36, Palette.Hud.Combo);
+        Image(Rect(gauge.Transform, "Hub", Center, Vector2.Zero, new Vector2(30, 30)), UiArt.Get(UiArt.CIRCLE), Palette.Ink);
+        Label(Rect(gauge.Transform, "Caption", Center, new Vector2(0, 40), new Vector2(260, 50)), "COMBO x2", 36, Palette.Hud.ComboYellow);
         screen.m_hideObjectsOnFinish = new GameObject?[] { gauge };
 
         // Pop-ups.
         var finish = Rect(root.Transform, "FinishThem", Center, new Vector2(0, 230), new Vector2(900, 240));
         var finishBanner = Rect(finish.Transform, "Banner", Center, Vector2.Zero, new Vector2(880, 220));
-        Image(finishBanner, UiArt.Banner, Palette.Hud.FinishBanner);
+        Image(finishBanner, UiArt.Get(UiArt.BANNER_FINISH), Color.White);
         Label(Rect(finishBanner.Transform, "Text", Center, new Vector2(0, 6), new Vector2(820, 170)), "FINISH THEM!", 104, Palette.Hud.Text);
         screen.m_finishHimScreen = AnimBuild.Driver(finish, HudClips.FinishThem());
         finish.SetActive(false);
 
         var miss = Rect(root.Transform, "Miss", Center, new Vector2(0, 120), new Vector2(600, 200));
         var missBanner = Rect(miss.Transform, "Banner", Center, Vector2.Zero, new Vector2(560, 190));
-        Image(missBanner, UiArt.Banner, Palette.Hud.MissBanner);
+        Image(missBanner, UiArt.Get(UiArt.BANNER_MISS), Color.White);
         Label(Rect(missBanner.Transform, "Text", Center, new Vector2(0, 6), new Vector2(520, 150)), "MISS!", 110, Palette.Hud.Text);
         missBanner.SetActive(false);
         screen.m_missHitPopup = AnimBuild.Animator(miss, HudClips.Miss());
@@ -96,8 +99,8 @@ internal static class GameScreenTemplate
         var hint = Rect(root.Transform, "Hint", Bottom, new Vector2(0, 560), new Vector2(900, 260));
         var prompt = Rect(hint.Transform, "Prompt", Center, new Vector2(0, 40), new Vector2(860, 120));
         Label(prompt, "TAP TO SLAP!", 92, Palette.Hud.Text);
-        Label(Rect(hint.Transform, "Sub", Center, new Vector2(0, -50), new Vector2(860, 60)), "…but not when the hands are up", 40, Palette.Hud.Name);
-        Image(Rect(hint.Transform, "Hand", Center, new Vector2(60, -40), new Vector2(150, 150), new Vector2(0.3f, 0.9f)), UiArt.TapHand, Color.White);
+        Label(Rect(hint.Transform, "Sub", Center, new Vector2(0, -50), new Vector2(860, 60)), "…but not when the hands are up", 40, Palette.Hud.Text);
+        Image(Rect(hint.Transform, "Hand", Center, new Vector2(60, -40), new Vector2(150, 150), new Vector2(0.3f, 0.9f)), UiArt.Get(UiArt.TAP_HAND), Color.White);
         AnimBuild.Animator(hint, HudClips.Hint());
         hint.SetActive(false);
         screen.m_FTUE = hint;
@@ -105,13 +108,20 @@ internal static class GameScreenTemplate
         return root;
     }
 
+    static Sprite GaugeSprite(string name)
+    {
+        var full = UiArt.Get(name);
+        var x = (full.Texture.Width - GAUGE_TEXELS) * 0.5f;
+        return new Sprite(name + "Cropped", full.Texture, new Rect(x, 0, GAUGE_TEXELS, full.Texture.Height));
+    }
+
     static GameObject BuildPip()
     {
         var pip = GameObject.CreateRect("StrikePip");
         pip.RectTransform!.SizeDelta = s_pipSize;
-        Image(pip, UiArt.PipEmpty, Color.White);
+        Image(pip, UiArt.Get(UiArt.STRIKE_PIP), Color.White);
         var cross = Stretch(pip.Transform, "Cross");
-        Image(cross, UiArt.PipCross, Palette.Hud.Strike);
+        Image(cross, UiArt.Get(UiArt.STRIKE_PIP_STRUCK), Color.White);
         cross.SetActive(false);
         AnimBuild.Animator(pip, HudClips.StrikePip());
         pip.AddComponent<StrikePip>();

@@ -75,9 +75,9 @@ internal static class MainScene
         back.Transform.LocalPosition = DuelStage.BackdropPosition;
         var art = GameObject.Create("Backdrop", back.Transform);
         var sr = art.AddComponent<SpriteRenderer>();
-        sr.Sprite = EffectArt.Backdrop;
+        sr.Sprite = EffectArt.Get(EffectArt.BACKDROP);
         sr.SortingOrder = -100;
-        art.Transform.LocalScale = new Vector3(DuelStage.BackdropSize.X / EffectArt.Backdrop.WorldSize.X, DuelStage.BackdropSize.Y / EffectArt.Backdrop.WorldSize.Y, 1f);
+        art.Transform.LocalScale = new Vector3(DuelStage.BackdropSize.X / EffectArt.Get(EffectArt.BACKDROP).WorldSize.X, DuelStage.BackdropSize.Y / EffectArt.Get(EffectArt.BACKDROP).WorldSize.Y, 1f);
 
         var wash = GameObject.Create("Wash", back.Transform);
         wash.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
@@ -85,7 +85,7 @@ internal static class MainScene
         wash.Transform.LocalScale = new Vector3(DuelStage.BackdropSize.X, 1f, DuelStage.BackdropSize.Y);
         var mesh = wash.AddComponent<MeshRenderer>();
         mesh.Mesh = PrimitiveMesh.Plane;
-        mesh.Material = new Material(new Color(1, 1, 1, 0)) { Unlit = true };
+        mesh.Material = new Material(new Color(1, 1, 1, 0));
         back.AddComponent<BackgroundFlash>().m_meshes = new[] { mesh };
     }
 }

@@ -4,7 +4,7 @@ using SlapDuel.Content.Art;
 namespace SlapDuel.Content;
 
 /// <summary>The duel's effects: hit flashes on the face, sweat drops for the moods, and the winner's anger marks.</summary>
-internal static class Effects
+internal static class DuelEffects
 {
     /// <summary>Distance the slap controller puts a hit effect in front of its holder's parent.</summary>
     const float HIT_DEPTH = 3.75f;
@@ -20,7 +20,7 @@ internal static class Effects
         var parent = GameObject.Create("HitEffects", root).Transform;
         parent.LocalPosition = face + new Vector3(0, 0, HIT_DEPTH);
         parent.LocalRotation = MathUtil.Euler(0, 180, 0);
-        var sprites = new[] { EffectArt.Pow, EffectArt.Burst, EffectArt.Handprint };
+        var sprites = new[] { EffectArt.Get(EffectArt.HIT_POW), EffectArt.Get(EffectArt.HIT_STAR), EffectArt.Get(EffectArt.HANDPRINT) };
         var result = new GameObject[sprites.Length];
         for (var i = 0; i < sprites.Length; i++)
         {
@@ -29,7 +29,7 @@ internal static class Effects
             var fx = GameObject.Create("Hit" + i, holder.Transform);
             // Face the player again inside the turned parent.
             fx.Transform.LocalRotation = MathUtil.Euler(0, 180, 0);
-            fx.Transform.LocalScale = new Vector3(HIT_SIZE / EffectArt.Pow.WorldSize.X);
+            fx.Transform.LocalScale = new Vector3(HIT_SIZE / sprites[i].WorldSize.X);
             var sr = fx.AddComponent<SpriteRenderer>();
             sr.Sprite = sprites[i];
             sr.SortingOrder = 10;
@@ -51,8 +51,8 @@ internal static class Effects
             var drop = GameObject.Create("Drop" + i, go.Transform);
             var start = new Vector3(0.42f * side, 0.28f - 0.08f * i, 0.3f);
             drop.Transform.LocalPosition = start;
-            drop.Transform.LocalScale = new Vector3(0.16f / EffectArt.SweatDrop.WorldSize.Y);
-            drop.AddComponent<SpriteRenderer>().Sprite = EffectArt.SweatDrop;
+            drop.Transform.LocalScale = new Vector3(0.16f / EffectArt.Get(EffectArt.SWEAT_DROP).WorldSize.Y);
+            drop.AddComponent<SpriteRenderer>().Sprite = EffectArt.Get(EffectArt.SWEAT_DROP);
             var t0 = clip.Length * i / drops;
             clip.LocalPosition(drop.Name,
                 new VectorKey(0, start + new Vector3(0, 0.08f, 0), KeyEasing.EaseIn),
@@ -73,8 +73,8 @@ internal static class Effects
         var go = GameObject.Create("Emotions", head);
         go.Transform.LocalPosition = new Vector3(0.42f, 0.52f, 0.25f);
         var mark = GameObject.Create("Mark", go.Transform);
-        mark.Transform.LocalScale = new Vector3(0.34f / EffectArt.Anger.WorldSize.X);
-        mark.AddComponent<SpriteRenderer>().Sprite = EffectArt.Anger;
+        mark.Transform.LocalScale = new Vector3(0.34f / EffectArt.Get(EffectArt.ANGER_VEIN).WorldSize.X);
+        mark.AddComponent<SpriteRenderer>().Sprite = EffectArt.Get(EffectArt.ANGER_VEIN);
         var s = mark.Transform.LocalScale.X;
         var c = new AnimatorController { Name = "Emotions", DefaultState = "Throb" };
         c.AddState("Throb", new AnimationClip("Throb", 0.5f)

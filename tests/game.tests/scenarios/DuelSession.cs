@@ -1,0 +1,59 @@
+using SlapDuel.Content;
+using UI;
+
+namespace SlapDuel.Game.Tests.Scenarios;
+
+/// <summary>
+/// A player's session on the headless host: the shipped content, the main scene, taps at the centre of the view
+/// and time passing. Records the duel's events in the order they are sent.
+/// </summary>
+internal sealed class DuelSession
+{
+    public readonly HeadlessHost Host;
+    public readonly MemoryPreferenceStore Prefs = new();
+    public readonly List<string> Events = new();
+
+    public DuelSession(int seed = 7)
+    {
+        Host = new HeadlessHost(Prefs, seed: seed);
+        Animator.ThrowOnBindingErrors = true;
+        GameContent.Register(Host.Runtime);
+        GameplayEvents.HitEvent += () => Events.Add("hit " + Opponent.Health);
+        GameplayEvents.FinishOpponentEvent += () => Events.Add("finish");
+        GameplayEvents.OpponentDefeatedEvent += () => Events.Add("defeated display=" + Prefs.GetInt("DisplayLevel"));
+        GameplayEvents.MissHitEvent += s => Events.Add("miss " + s);
+        GameplayEvents.LevelComplete += () => Events.Add("levelcomplete");
+        GameplayEvents.GameOver += () => Events.Add("gameover");
+        GameplayEvents.GameStarted += () => Events.Add("started");
+        GameplayEvents.UpdateSweatingEvent += () => Events.Add("sweat " + Opponent.State);
+        Host.LoadScene(GameContent.MAIN_SCENE);
+        Host.RunUntil(() => GameManager.Instance!.Opponent.Alive() && GameManager.Instance.Player.Alive(), 30, "level loaded");
+        Host.Step(2);
+    }
+
+    public Opponent Opponent => GameManager.Instance!.Opponent!;
+    public PlayerHandController Player => GameManager.Instance!.Player!;
+    public GameScreen? Hud => ScreenManager.Instance!.GetCurrentScreen() as GameScreen;
+
+    public void Tap()
+    {
+        var s = Host.Runtime.Screen;
+        Host.Tap(s.Width * 0.5f, s.Height * 0.5f);
+        Host.Step(2);
+    }
+
+    /// <summary>No random guards and no guard after a hit: every slap lands.</summary>
+    public void Calm()
+    {
+        foreach (var t in Opponent.m_dodgeTimers) { t.MinSeconds = 1000f; t.MaxSeconds = 1000f; }
+        Opponent.m_dodgeAfterHitChance = -1f;
+        Opponent.m_dodgeRandomSeconds = 1000f;
+    }
+
+    /// <summary>Taps, then waits until the slap has landed and the next one may start.</summary>
+    public void SlapAndRecover(float seconds)
+    {
+        Tap();
+        Host.StepSeconds(seconds);
+    }
+}

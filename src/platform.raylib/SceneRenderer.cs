@@ -1,0 +1,559 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace SlapDuel.Engine.RaylibBackend;
+
+/// <summary>
+/// Draws a runtime's <see cref="RenderWorld"/> into the bound render target: for every enabled camera in ascending
+/// depth, its viewport is cleared, then opaque meshes are drawn lit, then everything translucent (translucent meshes,
+/// sprites, particles, line renderers) back to front, then the frame's debug lines. Nothing here allocates once the
+/// lists have grown to the scene's size.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    enum DrawState { None, Mesh, Blend, Additive }
+
+    enum ItemKind : byte { Mesh, Sprite, Particles, Line }
+
+    struct TranslucentItem
+    {
+        public float Depth;
+        public int Order;
+        public int Sequence;
+        public ItemKind Kind;
+        public int Index;
+    }
+
+    static readonly Comparison<TranslucentItem> s_backToFront = static (a, b) =>
+    {
+        var c = b.Depth.CompareTo(a.Depth);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    readonly Shader m_lit;
+    readonly Shader m_sprite;
+    RlMaterial m_material;
+    readonly GpuMeshes m_meshes;
+    readonly GpuTextures m_textures;
+    readonly int m_locViewPos, m_locGloss, m_locUnlit, m_locAmbientSky, m_locAmbientGround;
+    readonly int m_locDirCount, m_locDirDirection, m_locDirColor;
+    readonly int m_locPointCount, m_locPointPosition, m_locPointColor, m_locPointRange;
+    readonly float[] m_dirDirection = new float[ShaderSources.MAX_DIRECTIONAL_LIGHTS * 3];
+    readonly float[] m_dirColor = new float[ShaderSources.MAX_DIRECTIONAL_LIGHTS * 3];
+    readonly float[] m_pointPosition = new float[ShaderSources.MAX_POINT_LIGHTS * 3];
+    readonly float[] m_pointColor = new float[ShaderSources.MAX_POINT_LIGHTS * 3];
+    readonly float[] m_pointRange = new float[ShaderSources.MAX_POINT_LIGHTS];
+    readonly List<Camera> m_cameraOrder = new();
+    readonly List<TranslucentItem> m_translucent = new();
+    float[] m_particleDepth = new float[64];
+    int[] m_particleOrder = new int[64];
+    DrawState m_state;
+
+    // Per camera while drawing.
+    Vector3 m_camPosition, m_camForward, m_camRight, m_camUp;
+    float m_tanHalfFov;
+    float m_viewPixelHeight;
+
+    public SceneRenderer()
+    {
+        m_lit = Raylib.LoadShaderFromMemory(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT);
+        m_sprite = Raylib.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
+        if (!Raylib.IsShaderValid(m_lit) || !Raylib.IsShaderValid(m_sprite))
+            throw new InvalidOperationException("The backend's shaders did not compile on this GL driver.");
+        m_locViewPos = Raylib.GetShaderLocation(m_lit, "viewPos");
+        m_locGloss = Raylib.GetShaderLocation(m_lit, "gloss");
+        m_locUnlit = Raylib.GetShaderLocation(m_lit, "unlit");
+        m_locAmbientSky = Raylib.GetShaderLocation(m_lit, "ambientSky");
+        m_locAmbientGround = Raylib.GetShaderLocation(m_lit, "ambientGround");
+        m_locDirCount = Raylib.GetShaderLocation(m_lit, "dirCount");
+        m_locDirDirection = Raylib.GetShaderLocation(m_lit, "dirDirection");
+        m_locDirColor = Raylib.GetShaderLocation(m_lit, "dirColor");
+        m_locPointCount = Raylib.GetShaderLocation(m_lit, "pointCount");
+        m_locPointPosition = Raylib.GetShaderLocation(m_lit, "pointPosition");
+        m_locPointColor = Raylib.GetShaderLocation(m_lit, "pointColor");
+        m_locPointRange = Raylib.GetShaderLocation(m_lit, "pointRange");
+        m_material = Raylib.LoadMaterialDefault();
+        m_material.Shader = m_lit;
+        m_meshes = new GpuMeshes();
+        m_textures = new GpuTextures();
+    }
+
+    public GpuTextures Textures => m_textures;
+
+    /// <summary>Draws every camera into the bound target of <paramref name="targetWidth"/> × <paramref name="targetHeight"/> pixels.</summary>
+    public void Draw(Runtime runtime, int targetWidth, int targetHeight)
+    {
+        var world = runtime.Render;
+        Rlgl.DrawRenderBatchActive();
+        // Whatever no camera covers stays black, like the letterbox bars.
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+
+        SortCameras(world);
+        var scale = targetHeight / (float)runtime.Screen.Height;
+        m_viewPixelHeight = runtime.Screen.Height;
+        for (var i = 0; i < m_cameraOrder.Count; i++) DrawCamera(world, m_cameraOrder[i], scale);
+        m_cameraOrder.Clear();
+
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    void SortCameras(RenderWorld world)
+    {
+        m_cameraOrder.Clear();
+        var cameras = world.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (!cam.IsActiveAndEnabled) continue;
+            // Stable insertion by depth: equal depths keep their enabling order.
+            var at = m_cameraOrder.Count;
+            while (at > 0 && m_cameraOrder[at - 1].Depth > cam.Depth) at--;
+            m_cameraOrder.Insert(at, cam);
+        }
+    }
+
+    void DrawCamera(RenderWorld world, Camera cam, float scale)
+    {
+        var r = cam.PixelRect;
+        var x = (int)MathF.Round(r.X * scale);
+        var y = (int)MathF.Round(r.Y * scale);
+        var w = (int)MathF.Round(r.XMax * scale) - x;
+        var h = (int)MathF.Round(r.YMax * scale) - y;
+        if (w <= 0 || h <= 0) return;
+
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (cam.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            var c = ToRl(cam.ClearColor.WithAlpha(1f));
+            Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            // glClear honours the colour mask: this clears depth only.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+
+        var t = cam.Transform;
+        var rotation = t.Rotation;
+        m_camPosition = t.Position;
+        m_camForward = Vector3.Transform(-Vector3.UnitZ, rotation);
+        m_camRight = Vector3.Transform(Vector3.UnitX, rotation);
+        m_camUp = Vector3.Transform(Vector3.UnitY, rotation);
+        m_tanHalfFov = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.DEG2RAD);
+        m_viewPixelHeight = MathF.Max(1f, r.Height);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ProjectionMatrixFor(w / (float)h)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ViewMatrix));
+        Rlgl.EnableDepthTest();
+
+        UploadLights(world);
+        m_state = DrawState.None;
+        m_translucent.Clear();
+        DrawOpaqueAndGather(world);
+        m_translucent.Sort(s_backToFront);
+        for (var i = 0; i < m_translucent.Count; i++) DrawTranslucent(world, m_translucent[i]);
+        DrawFrameLines(world);
+        SetState(DrawState.None);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    void UploadLights(RenderWorld world)
+    {
+        int dirs = 0, points = 0;
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
+            var c = ToLinear(l.Color) * l.Intensity;
+            if (l.Type == LightType.Directional && dirs < ShaderSources.MAX_DIRECTIONAL_LIGHTS)
+            {
+                Put(m_dirDirection, dirs, Vector3.Normalize(l.Direction));
+                Put(m_dirColor, dirs, c);
+                dirs++;
+            }
+            else if (l.Type == LightType.Point && points < ShaderSources.MAX_POINT_LIGHTS)
+            {
+                Put(m_pointPosition, points, l.Transform.Position);
+                Put(m_pointColor, points, c);
+                m_pointRange[points] = MathF.Max(0.001f, l.Range);
+                points++;
+            }
+        }
+        Raylib.SetShaderValue(m_lit, m_locDirCount, dirs, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(m_lit, m_locPointCount, points, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(m_lit, m_locDirDirection, m_dirDirection, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
+        Raylib.SetShaderValueV(m_lit, m_locDirColor, m_dirColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
+        Raylib.SetShaderValueV(m_lit, m_locPointPosition, m_pointPosition, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
+        Raylib.SetShaderValueV(m_lit, m_locPointColor, m_pointColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
+        Raylib.SetShaderValueV(m_lit, m_locPointRange, m_pointRange, ShaderUniformDataType.Float, ShaderSources.MAX_POINT_LIGHTS);
+        Raylib.SetShaderValue(m_lit, m_locViewPos, m_camPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_lit, m_locAmbientSky, ToVector3(world.AmbientSky), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_lit, m_locAmbientGround, ToVector3(world.AmbientGround), ShaderUniformDataType.Vec3);
+    }
+
+    void DrawOpaqueAndGather(RenderWorld world)
+    {
+        var meshes = world.MeshRenderers;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var m = meshes[i];
+            if (!m.IsActiveAndEnabled || m.Material == null || m.Material.Color.A <= 0f) continue;
+            if (m.IsTranslucent) { Gather(ItemKind.Mesh, i, m.Transform.Position, m.SortingOrder); continue; }
+            DrawMesh(m);
+        }
+        var sprites = world.SpriteRenderers;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (s.IsActiveAndEnabled && s.Sprite != null && s.Color.A > 0f) Gather(ItemKind.Sprite, i, s.Transform.Position, s.SortingOrder);
+        }
+        var emitters = world.ParticleEmitters;
+        for (var i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
+            if (e.IsActiveAndEnabled && e.ParticleCount > 0) Gather(ItemKind.Particles, i, e.Transform.Position, e.SortingOrder);
+        }
+        var lines = world.LineRenderers;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            if (!l.IsActiveAndEnabled || l.PositionCount < 2) continue;
+            Gather(ItemKind.Line, i, LineCenter(l), l.SortingOrder);
+        }
+    }
+
+    static Vector3 LineCenter(LineRenderer l)
+    {
+        var sum = Vector3.Zero;
+        for (var i = 0; i < l.PositionCount; i++) sum += l.GetWorldPosition(i);
+        return sum / l.PositionCount;
+    }
+
+    void Gather(ItemKind kind, int index, Vector3 position, int order)
+    {
+        m_translucent.Add(new TranslucentItem
+        {
+            Depth = Vector3.Dot(position - m_camPosition, m_camForward),
+            Order = order,
+            Sequence = m_translucent.Count,
+            Kind = kind,
+            Index = index,
+        });
+    }
+
+    void DrawTranslucent(RenderWorld world, in TranslucentItem item)
+    {
+        switch (item.Kind)
+        {
+            case ItemKind.Mesh:
+                DrawMesh(world.MeshRenderers[item.Index]);
+                break;
+            case ItemKind.Sprite:
+                DrawSprite(world.SpriteRenderers[item.Index]);
+                break;
+            case ItemKind.Particles:
+                DrawParticles(world.ParticleEmitters[item.Index]);
+                break;
+            case ItemKind.Line:
+                DrawLineRenderer(world.LineRenderers[item.Index]);
+                break;
+        }
+    }
+
+    // --- state ------------------------------------------------------------------------------------------------
+
+    void SetState(DrawState next)
+    {
+        if (m_state == next) return;
+        Rlgl.DrawRenderBatchActive();
+        if (m_state is DrawState.Blend or DrawState.Additive)
+        {
+            Raylib.EndShaderMode();
+            Raylib.EndBlendMode();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+        else if (m_state == DrawState.Mesh)
+        {
+            Raylib.EndBlendMode();
+            Rlgl.EnableDepthMask();
+        }
+        m_state = next;
+        switch (next)
+        {
+            case DrawState.Mesh:
+                BlendOver();
+                break;
+            case DrawState.Blend:
+                BlendOver();
+                Raylib.BeginShaderMode(m_sprite);
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                break;
+            case DrawState.Additive:
+                Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                Raylib.BeginShaderMode(m_sprite);
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                break;
+        }
+    }
+
+    static void BlendOver()
+    {
+        // Separate alpha factors keep the target opaque under translucent draws (plain blending would square its alpha).
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    // --- meshes -----------------------------------------------------------------------------------------------
+
+    void DrawMesh(MeshRenderer m)
+    {
+        SetState(DrawState.Mesh);
+        var mat = m.Material;
+        if (m.IsTranslucent) Rlgl.DisableDepthMask();
+        else Rlgl.EnableDepthMask();
+        m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+        Raylib.SetShaderValue(m_lit, m_locGloss, Math.Clamp(mat.Gloss, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_lit, m_locUnlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.DrawMesh(m_meshes[m.Mesh], m_material, Matrix4x4.Transpose(m.Transform.WorldMatrix));
+    }
+
+    // --- quads ------------------------------------------------------------------------------------------------
+
+    void DrawSprite(SpriteRenderer s)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        if (!s.GetWorldCorners(c)) return;
+        var sprite = s.Sprite!;
+        SetState(DrawState.Blend);
+        var tex = m_textures.Get(sprite.Texture);
+        var region = sprite.Region;
+        var u0 = region.X / sprite.Texture.Width;
+        var u1 = region.XMax / sprite.Texture.Width;
+        var v0 = region.Y / sprite.Texture.Height;
+        var v1 = region.YMax / sprite.Texture.Height;
+        if (s.FlipX) (u0, u1) = (u1, u0);
+        var col = ToRl(s.Color);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        // Rows run top to bottom: the region's top edge (v0) is the quad's top.
+        Vertex(c[0], u0, v1);
+        Vertex(c[1], u1, v1);
+        Vertex(c[2], u1, v0);
+        Vertex(c[3], u0, v0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void DrawParticles(ParticleEmitter e)
+    {
+        var particles = e.Particles;
+        SetState(e.Additive ? DrawState.Additive : DrawState.Blend);
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        Texture2D tex;
+        if (e.Sprite != null)
+        {
+            tex = m_textures.Get(e.Sprite.Texture);
+            var r = e.Sprite.Region;
+            u0 = r.X / e.Sprite.Texture.Width;
+            u1 = r.XMax / e.Sprite.Texture.Width;
+            v0 = r.Y / e.Sprite.Texture.Height;
+            v1 = r.YMax / e.Sprite.Texture.Height;
+        }
+        else
+        {
+            tex = m_textures.SoftDot;
+        }
+
+        var count = particles.Length;
+        if (m_particleOrder.Length < count)
+        {
+            m_particleOrder = new int[Math.Max(count, m_particleOrder.Length * 2)];
+            m_particleDepth = new float[m_particleOrder.Length];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            m_particleOrder[i] = i;
+            // Negated so an ascending sort puts the farthest first.
+            m_particleDepth[i] = -Vector3.Dot(particles[i].Position - m_camPosition, m_camForward);
+        }
+        if (!e.Additive) Array.Sort(m_particleDepth, m_particleOrder, 0, count);
+
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var k = 0; k < count; k++)
+        {
+            ref readonly var p = ref particles[m_particleOrder[k]];
+            var half = e.SizeOf(p) * 0.5f;
+            if (half <= 0f) continue;
+            var col = ToRl(e.ColorOf(p));
+            if (col.A == 0) continue;
+            var right = m_camRight * half;
+            var up = m_camUp * half;
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            Vertex(p.Position - right - up, u0, v1);
+            Vertex(p.Position + right - up, u1, v1);
+            Vertex(p.Position + right + up, u1, v0);
+            Vertex(p.Position - right + up, u0, v0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void DrawLineRenderer(LineRenderer l)
+    {
+        var n = l.PositionCount;
+        var segments = l.Loop ? n : n - 1;
+        var total = 0f;
+        for (var i = 0; i < segments; i++) total += Vector3.Distance(l.GetWorldPosition(i), l.GetWorldPosition((i + 1) % n));
+        if (total <= 0f) return;
+
+        SetState(DrawState.Blend);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        var along = 0f;
+        var a = l.GetWorldPosition(0);
+        var sideA = RibbonSide(l, 0, a, l.WidthAt(0f));
+        var colA = ToRl(l.ColorAt(0f));
+        for (var i = 0; i < segments; i++)
+        {
+            var j = (i + 1) % n;
+            var b = l.GetWorldPosition(j);
+            along += Vector3.Distance(a, b);
+            var t = along / total;
+            var sideB = RibbonSide(l, j, b, l.WidthAt(t));
+            var colB = ToRl(l.ColorAt(t));
+            RibbonQuad(a, sideA, colA, b, sideB, colB);
+            a = b;
+            sideA = sideB;
+            colA = colB;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    Vector3 RibbonSide(LineRenderer l, int i, Vector3 p, float width)
+    {
+        // Tangent through the neighbours, so consecutive quads share their edge and the ribbon has no gaps.
+        var n = l.PositionCount;
+        Vector3 prev, next;
+        if (l.Loop)
+        {
+            prev = l.GetWorldPosition((i - 1 + n) % n);
+            next = l.GetWorldPosition((i + 1) % n);
+        }
+        else
+        {
+            prev = l.GetWorldPosition(Math.Max(0, i - 1));
+            next = l.GetWorldPosition(Math.Min(n - 1, i + 1));
+        }
+        return Side(next - prev, p, width);
+    }
+
+    Vector3 Side(Vector3 tangent, Vector3 p, float width)
+    {
+        var toCamera = m_camPosition - p;
+        var side = Vector3.Cross(tangent, toCamera);
+        var len = side.Length();
+        if (len < 1e-8f) return Vector3.Zero;
+        return side * (width * 0.5f / len);
+    }
+
+    static void RibbonQuad(Vector3 a, Vector3 sideA, RlColor colA, Vector3 b, Vector3 sideB, RlColor colB)
+    {
+        Rlgl.Color4ub(colA.R, colA.G, colA.B, colA.A);
+        Vertex(a - sideA, 0f, 0f);
+        Vertex(a + sideA, 0f, 1f);
+        Rlgl.Color4ub(colB.R, colB.G, colB.B, colB.A);
+        Vertex(b + sideB, 1f, 1f);
+        Vertex(b - sideB, 1f, 0f);
+    }
+
+    void DrawFrameLines(RenderWorld world)
+    {
+        var lines = world.FrameLines;
+        if (lines.Length == 0) return;
+        SetState(DrawState.Blend);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            ref readonly var s = ref lines[i];
+            var dir = s.To - s.From;
+            if (dir.LengthSquared() < 1e-12f) continue;
+            var col = ToRl(s.Color);
+            RibbonQuad(s.From, Side(dir, s.From, LineWidthAt(s.From, s.Width)), col, s.To, Side(dir, s.To, LineWidthAt(s.To, s.Width)), col);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    float LineWidthAt(Vector3 p, float width)
+    {
+        if (width > 0f) return width;
+        // About one and a half view pixels at the point's distance.
+        const float pixels = 1.5f;
+        var depth = MathF.Max(Vector3.Dot(p - m_camPosition, m_camForward), 1e-3f);
+        return pixels * 2f * depth * m_tanHalfFov / m_viewPixelHeight;
+    }
+
+    static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    // --- colours ----------------------------------------------------------------------------------------------
+
+    static RlColor ToRl(Engine.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    static Vector3 ToVector3(Engine.Color c) => new(c.R, c.G, c.B);
+
+    static Vector3 ToLinear(Engine.Color c) => new(MathF.Pow(MathF.Max(c.R, 0f), 2.2f), MathF.Pow(MathF.Max(c.G, 0f), 2.2f), MathF.Pow(MathF.Max(c.B, 0f), 2.2f));
+
+    static void Put(float[] array, int index, Vector3 v)
+    {
+        array[index * 3] = v.X;
+        array[index * 3 + 1] = v.Y;
+        array[index * 3 + 2] = v.Z;
+    }
+
+    public void Dispose()
+    {
+        m_meshes.Dispose();
+        m_textures.Dispose();
+        // The default material's maps belong to raylib; only the shaders are ours.
+        Raylib.UnloadShader(m_lit);
+        Raylib.UnloadShader(m_sprite);
+    }
+}

@@ -17,7 +17,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     enum ItemKind : byte { Mesh, Sprite, Particles, Line }
 
-    struct TranslucentItem
+    struct DrawItem
     {
         public float Depth;
         public int Order;
@@ -26,7 +26,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Index;
     }
 
-    static readonly Comparison<TranslucentItem> s_backToFront = static (a, b) =>
+    static readonly Comparison<DrawItem> s_frontToBack = static (a, b) =>
+    {
+        var c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    static readonly Comparison<DrawItem> s_backToFront = static (a, b) =>
     {
         var c = b.Depth.CompareTo(a.Depth);
         if (c != 0) return c;
@@ -34,21 +40,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     };
 
-    readonly Shader m_lit;
+    /// <summary>The lit shader compiled for one combination of light counts, with its uniform locations.</summary>
+    sealed class LitShader
+    {
+        public readonly Shader Shader;
+        public readonly int ViewPos, Albedo, Gloss, Unlit, AmbientSky, AmbientGround;
+        public readonly int DirDirection, DirColor, PointPosition, PointColor, PointRange;
+
+        public LitShader(int directional, int point)
+        {
+            Shader = Raylib.LoadShaderFromMemory(ShaderSources.LIT_VERTEX, ShaderSources.LitFragment(directional, point));
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile on this GL driver.");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            Albedo = Raylib.GetShaderLocation(Shader, "albedoLinear");
+            Gloss = Raylib.GetShaderLocation(Shader, "gloss");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+            AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+            DirDirection = Raylib.GetShaderLocation(Shader, "dirDirection");
+            DirColor = Raylib.GetShaderLocation(Shader, "dirColor");
+            PointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
+            PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+            PointRange = Raylib.GetShaderLocation(Shader, "pointRange");
+        }
+    }
+
+    // Compiled on first use: a scene uses only a few combinations of light counts.
+    readonly LitShader?[] m_litShaders = new LitShader?[(ShaderSources.MAX_DIRECTIONAL_LIGHTS + 1) * (ShaderSources.MAX_POINT_LIGHTS + 1)];
+    LitShader m_lit;
     readonly Shader m_sprite;
     RlMaterial m_material;
     readonly GpuMeshes m_meshes;
     readonly GpuTextures m_textures;
-    readonly int m_locViewPos, m_locGloss, m_locUnlit, m_locAmbientSky, m_locAmbientGround;
-    readonly int m_locDirCount, m_locDirDirection, m_locDirColor;
-    readonly int m_locPointCount, m_locPointPosition, m_locPointColor, m_locPointRange;
     readonly float[] m_dirDirection = new float[ShaderSources.MAX_DIRECTIONAL_LIGHTS * 3];
     readonly float[] m_dirColor = new float[ShaderSources.MAX_DIRECTIONAL_LIGHTS * 3];
     readonly float[] m_pointPosition = new float[ShaderSources.MAX_POINT_LIGHTS * 3];
     readonly float[] m_pointColor = new float[ShaderSources.MAX_POINT_LIGHTS * 3];
     readonly float[] m_pointRange = new float[ShaderSources.MAX_POINT_LIGHTS];
     readonly List<Camera> m_cameraOrder = new();
-    readonly List<TranslucentItem> m_translucent = new();
+    readonly List<DrawItem> m_translucent = new();
+    readonly List<DrawItem> m_opaque = new();
     float[] m_particleDepth = new float[64];
     int[] m_particleOrder = new int[64];
     DrawState m_state;
@@ -60,24 +91,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        m_lit = Raylib.LoadShaderFromMemory(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT);
         m_sprite = Raylib.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
-        if (!Raylib.IsShaderValid(m_lit) || !Raylib.IsShaderValid(m_sprite))
-            throw new InvalidOperationException("The backend's shaders did not compile on this GL driver.");
-        m_locViewPos = Raylib.GetShaderLocation(m_lit, "viewPos");
-        m_locGloss = Raylib.GetShaderLocation(m_lit, "gloss");
-        m_locUnlit = Raylib.GetShaderLocation(m_lit, "unlit");
-        m_locAmbientSky = Raylib.GetShaderLocation(m_lit, "ambientSky");
-        m_locAmbientGround = Raylib.GetShaderLocation(m_lit, "ambientGround");
-        m_locDirCount = Raylib.GetShaderLocation(m_lit, "dirCount");
-        m_locDirDirection = Raylib.GetShaderLocation(m_lit, "dirDirection");
-        m_locDirColor = Raylib.GetShaderLocation(m_lit, "dirColor");
-        m_locPointCount = Raylib.GetShaderLocation(m_lit, "pointCount");
-        m_locPointPosition = Raylib.GetShaderLocation(m_lit, "pointPosition");
-        m_locPointColor = Raylib.GetShaderLocation(m_lit, "pointColor");
-        m_locPointRange = Raylib.GetShaderLocation(m_lit, "pointRange");
+        if (!Raylib.IsShaderValid(m_sprite)) throw new InvalidOperationException("The sprite shader did not compile on this GL driver.");
+        m_lit = LitFor(1, 0);
         m_material = Raylib.LoadMaterialDefault();
-        m_material.Shader = m_lit;
+        m_material.Shader = m_lit.Shader;
         m_meshes = new GpuMeshes();
         m_textures = new GpuTextures();
     }
@@ -166,7 +184,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         UploadLights(world);
         m_state = DrawState.None;
         m_translucent.Clear();
-        DrawOpaqueAndGather(world);
+        m_opaque.Clear();
+        Gather(world);
+        // Near to far, so the depth test spares the lighting of hidden pixels (the software GL in CI feels it most).
+        m_opaque.Sort(s_frontToBack);
+        for (var i = 0; i < m_opaque.Count; i++) DrawMesh(world.MeshRenderers[m_opaque[i].Index]);
         m_translucent.Sort(s_backToFront);
         for (var i = 0; i < m_translucent.Count; i++) DrawTranslucent(world, m_translucent[i]);
         DrawFrameLines(world);
@@ -203,27 +225,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 points++;
             }
         }
-        Raylib.SetShaderValue(m_lit, m_locDirCount, dirs, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(m_lit, m_locPointCount, points, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(m_lit, m_locDirDirection, m_dirDirection, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
-        Raylib.SetShaderValueV(m_lit, m_locDirColor, m_dirColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
-        Raylib.SetShaderValueV(m_lit, m_locPointPosition, m_pointPosition, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
-        Raylib.SetShaderValueV(m_lit, m_locPointColor, m_pointColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
-        Raylib.SetShaderValueV(m_lit, m_locPointRange, m_pointRange, ShaderUniformDataType.Float, ShaderSources.MAX_POINT_LIGHTS);
-        Raylib.SetShaderValue(m_lit, m_locViewPos, m_camPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_lit, m_locAmbientSky, ToVector3(world.AmbientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_lit, m_locAmbientGround, ToVector3(world.AmbientGround), ShaderUniformDataType.Vec3);
+        var lit = m_lit = LitFor(dirs, points);
+        m_material.Shader = lit.Shader;
+        var shader = lit.Shader;
+        Raylib.SetShaderValueV(shader, lit.DirDirection, m_dirDirection, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
+        Raylib.SetShaderValueV(shader, lit.DirColor, m_dirColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
+        Raylib.SetShaderValueV(shader, lit.PointPosition, m_pointPosition, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
+        Raylib.SetShaderValueV(shader, lit.PointColor, m_pointColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
+        Raylib.SetShaderValueV(shader, lit.PointRange, m_pointRange, ShaderUniformDataType.Float, ShaderSources.MAX_POINT_LIGHTS);
+        Raylib.SetShaderValue(shader, lit.ViewPos, m_camPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lit.AmbientSky, ToLinear(world.AmbientSky), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lit.AmbientGround, ToLinear(world.AmbientGround), ShaderUniformDataType.Vec3);
     }
 
-    void DrawOpaqueAndGather(RenderWorld world)
+    LitShader LitFor(int directional, int point)
+    {
+        var slot = directional * (ShaderSources.MAX_POINT_LIGHTS + 1) + point;
+        return m_litShaders[slot] ??= new LitShader(directional, point);
+    }
+
+    void Gather(RenderWorld world)
     {
         var meshes = world.MeshRenderers;
         for (var i = 0; i < meshes.Count; i++)
         {
             var m = meshes[i];
             if (!m.IsActiveAndEnabled || m.Material == null || m.Material.Color.A <= 0f) continue;
-            if (m.IsTranslucent) { Gather(ItemKind.Mesh, i, m.Transform.Position, m.SortingOrder); continue; }
-            DrawMesh(m);
+            if (m.IsTranslucent) Gather(ItemKind.Mesh, i, m.Transform.Position, m.SortingOrder);
+            else m_opaque.Add(Item(ItemKind.Mesh, i, FarthestDepth(m), 0, m_opaque.Count));
         }
         var sprites = world.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
@@ -254,18 +283,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     void Gather(ItemKind kind, int index, Vector3 position, int order)
+        => m_translucent.Add(Item(kind, index, Vector3.Dot(position - m_camPosition, m_camForward), order, m_translucent.Count));
+
+    static DrawItem Item(ItemKind kind, int index, float depth, int order, int sequence) => new()
     {
-        m_translucent.Add(new TranslucentItem
-        {
-            Depth = Vector3.Dot(position - m_camPosition, m_camForward),
-            Order = order,
-            Sequence = m_translucent.Count,
-            Kind = kind,
-            Index = index,
-        });
+        Depth = depth,
+        Order = order,
+        Sequence = sequence,
+        Kind = kind,
+        Index = index,
+    };
+
+    /// <summary>View depth of the mesh's farthest point, roughly: its centre plus its largest half extent, so big backdrops sort last.</summary>
+    float FarthestDepth(MeshRenderer m)
+    {
+        var world = m.Transform.WorldMatrix;
+        var radius = 0.5f * MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return Vector3.Dot(world.Translation - m_camPosition, m_camForward) + radius;
     }
 
-    void DrawTranslucent(RenderWorld world, in TranslucentItem item)
+    void DrawTranslucent(RenderWorld world, in DrawItem item)
     {
         switch (item.Kind)
         {
@@ -340,8 +378,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (m.IsTranslucent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
         m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
-        Raylib.SetShaderValue(m_lit, m_locGloss, Math.Clamp(mat.Gloss, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(m_lit, m_locUnlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_lit.Shader, m_lit.Gloss, Math.Clamp(mat.Gloss, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_lit.Shader, m_lit.Albedo, ToLinear(mat.Color), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_lit.Shader, m_lit.Unlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.DrawMesh(m_meshes[m.Mesh], m_material, Matrix4x4.Transpose(m.Transform.WorldMatrix));
     }
 
@@ -537,8 +576,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
-    static Vector3 ToVector3(Engine.Color c) => new(c.R, c.G, c.B);
-
     static Vector3 ToLinear(Engine.Color c) => new(MathF.Pow(MathF.Max(c.R, 0f), 2.2f), MathF.Pow(MathF.Max(c.G, 0f), 2.2f), MathF.Pow(MathF.Max(c.B, 0f), 2.2f));
 
     static void Put(float[] array, int index, Vector3 v)
@@ -553,7 +590,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_meshes.Dispose();
         m_textures.Dispose();
         // The default material's maps belong to raylib; only the shaders are ours.
-        Raylib.UnloadShader(m_lit);
+        foreach (var lit in m_litShaders)
+            if (lit != null) Raylib.UnloadShader(lit.Shader);
         Raylib.UnloadShader(m_sprite);
     }
 }

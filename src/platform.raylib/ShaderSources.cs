@@ -27,47 +27,51 @@ internal static class ShaderSources
         """;
 
     // Lighting is done in linear light and written back in sRGB, so soft falloffs look soft and an authored
-    // colour under a white light of intensity 1 facing it comes out as authored.
-    public const string LIT_FRAGMENT = """
+    // colour under a white light of intensity 1 facing it comes out as authored. Colours arrive already linear
+    // (converted once on the CPU, not per pixel).
+    /// <summary>The lit fragment shader for a number of lights known when it is compiled.</summary>
+    public static string LitFragment(int directional, int point) =>
+        LIT_FRAGMENT.Replace("#version 330", $"#version 330\n#define DIR_COUNT {directional}\n#define POINT_COUNT {point}");
+
+    // Light counts are compile-time constants: software GL runs every iteration of a loop bounded by a uniform.
+    const string LIT_FRAGMENT = """
         #version 330
         #define MAX_DIR 4
         #define MAX_POINT 8
+        // DIR_COUNT and POINT_COUNT are defined per variant, above this source.
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         uniform vec4 colDiffuse;
+        uniform vec3 albedoLinear;
         uniform vec3 viewPos;
         uniform float gloss;
         uniform float unlit;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform int dirCount;
         uniform vec3 dirDirection[MAX_DIR];
         uniform vec3 dirColor[MAX_DIR];
-        uniform int pointCount;
         uniform vec3 pointPosition[MAX_POINT];
         uniform vec3 pointColor[MAX_POINT];
         uniform float pointRange[MAX_POINT];
         out vec4 finalColor;
 
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
         vec3 toSrgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
 
         void main()
         {
-            vec3 albedo = toLinear(colDiffuse.rgb);
             if (unlit > 0.5) { finalColor = colDiffuse; return; }
+            vec3 albedo = albedoLinear;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPosition);
             float shininess = mix(6.0, 90.0, gloss);
             float specStrength = mix(0.03, 0.55, gloss) * (shininess + 8.0) / 25.0;
 
-            vec3 diffuse = toLinear(mix(ambientGround, ambientSky, n.y * 0.5 + 0.5));
+            vec3 diffuse = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 specular = vec3(0.0);
-            for (int i = 0; i < MAX_DIR; i++)
+            for (int i = 0; i < DIR_COUNT; i++)
             {
-                if (i >= dirCount) break;
                 vec3 l = -dirDirection[i];
                 float ndl = dot(n, l);
                 // A little wrap keeps the terminator soft.
@@ -76,9 +80,8 @@ internal static class ShaderSources
                 vec3 h = normalize(l + v);
                 specular += dirColor[i] * pow(max(dot(n, h), 0.0), shininess) * specStrength * smoothstep(0.0, 0.2, ndl);
             }
-            for (int i = 0; i < MAX_POINT; i++)
+            for (int i = 0; i < POINT_COUNT; i++)
             {
-                if (i >= pointCount) break;
                 vec3 d = pointPosition[i] - fragPosition;
                 float dist = length(d);
                 float range = max(pointRange[i], 0.001);

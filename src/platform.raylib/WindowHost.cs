@@ -79,7 +79,15 @@ public sealed class WindowHost : IDisposable
             Console.Error.WriteLine(NO_DISPLAY_MESSAGE);
             return 1;
         }
-        Open();
+        try
+        {
+            Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         var ok = false;
         try
         {
@@ -101,6 +109,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(1, m_options.Width), Math.Max(1, m_options.Height), m_options.Title);
+        // raylib carries on without a window and crashes at the first draw: stop here instead.
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL 3.3).");
         Raylib.SetWindowMinSize(90, 160);
         // Escape belongs to the game (back), not to raylib's close-on-exit key.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -38,7 +38,7 @@ internal static class HeadlessBench
 
         Console.WriteLine($"{name}: {behaviours} behaviours, {MEASURED_FRAMES / sw.Elapsed.TotalSeconds:N0} frames/s " +
                           $"({sw.Elapsed.TotalMilliseconds * 1000.0 / MEASURED_FRAMES:N1} µs/frame), " +
-                          $"{(double)allocated / MEASURED_FRAMES:N1} bytes allocated/frame");
+                          $"{(double)allocated / MEASURED_FRAMES:N1} bytes allocated/frame ({allocated} in all)");
     }
 
     /// <summary>About a hundred behaviours of the kinds a level has: renderers, lights, emitters, movers and waiting sequences.</summary>

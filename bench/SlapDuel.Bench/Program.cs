@@ -18,7 +18,7 @@ public static class Program
                 HeadlessBench.Run();
                 return 0;
             case "render":
-                return RequireDisplay() ? RenderBench.Run() : 1;
+                return RequireDisplay() ? RenderBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 300) : 1;
             case "startup":
                 return RequireDisplay() ? StartupBench.Run() : 1;
             case StartupBench.CHILD_MODE:

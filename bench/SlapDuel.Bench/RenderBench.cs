@@ -17,7 +17,7 @@ internal static class RenderBench
     const int WIDTH = 540;
     const int HEIGHT = 960;
     const int WARMUP_FRAMES = 60;
-    const int MEASURED_FRAMES = 300;
+    static int s_measuredFrames = 300;
 
     struct MeshDraw
     {
@@ -34,9 +34,10 @@ internal static class RenderBench
         public float FieldOfView;
     }
 
-    public static int Run()
+    public static int Run(int frames = 300)
     {
-        Console.WriteLine($"== Renderer ({WIDTH}x{HEIGHT} window, frame rate unlimited, {MEASURED_FRAMES} frames) ==");
+        s_measuredFrames = Math.Max(1, frames);
+        Console.WriteLine($"== Renderer ({WIDTH}x{HEIGHT} window, frame rate unlimited, {s_measuredFrames} frames) ==");
         var snapshot = MeasureEngine();
         MeasureBare(snapshot, supersample: false);
         MeasureBare(snapshot, supersample: true);
@@ -54,13 +55,13 @@ internal static class RenderBench
 
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        for (var i = 0; i < MEASURED_FRAMES; i++) host.Tick();
+        for (var i = 0; i < s_measuredFrames; i++) host.Tick();
         sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var snapshot = Capture(host.Runtime);
         host.Close();
         Console.WriteLine($"window host, test scene ({snapshot.Meshes.Count} meshes, {snapshot.Quads.Count} quads, 2x supersampled, lit): " +
-                          $"{sw.Elapsed.TotalMilliseconds / MEASURED_FRAMES:N2} ms/frame, {(double)allocated / MEASURED_FRAMES:N1} bytes allocated/frame");
+                          $"{sw.Elapsed.TotalMilliseconds / s_measuredFrames:N2} ms/frame, {allocated} bytes allocated in all");
         return snapshot;
     }
 
@@ -162,10 +163,10 @@ internal static class RenderBench
 
         for (var i = 0; i < WARMUP_FRAMES; i++) Frame();
         var sw = Stopwatch.StartNew();
-        for (var i = 0; i < MEASURED_FRAMES; i++) Frame();
+        for (var i = 0; i < s_measuredFrames; i++) Frame();
         sw.Stop();
         Console.WriteLine($"bare raylib, same primitives, default shader, {(supersample ? "through a 2x render texture" : "straight to the window")}: " +
-                          $"{sw.Elapsed.TotalMilliseconds / MEASURED_FRAMES:N2} ms/frame");
+                          $"{sw.Elapsed.TotalMilliseconds / s_measuredFrames:N2} ms/frame");
 
         if (supersample) Raylib.UnloadRenderTexture(target);
         foreach (var m in meshes) Raylib.UnloadMesh(m);

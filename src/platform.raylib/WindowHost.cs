@@ -333,6 +333,7 @@ public sealed class WindowHost : IDisposable
         Raylib.DrawTexturePro(m_superTarget.Texture, new Rectangle(0, 0, m_superWidth, -m_superHeight), new Rectangle(0, 0, vw, vh), Vector2.Zero, 0f, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         if (filtered) Raylib.EndShaderMode();
+        // Inside the view target raylib's 2D space is the view: 0..vw by 0..vh pixels, origin top-left, y down.
         UiRenderer.Draw(Runtime, vw, vh);
         Raylib.EndTextureMode();
 

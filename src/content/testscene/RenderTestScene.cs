@@ -65,7 +65,10 @@ internal static class RenderTestScene
             var z = (i & 2) == 0 ? -0.68f : 0.28f;
             Mesh("Leg", PrimitiveMesh.Cylinder, new Vector3(x, 0.36f, z), new Vector3(0.08f, 0.36f, 0.08f), s_tableLeg, 0.3f, table.Transform);
         }
-        Mesh("Ball", PrimitiveMesh.Sphere, new Vector3(0.42f, 0.89f, 0.05f), new Vector3(0.17f), s_ball, 0.85f, table.Transform);
+        var ball = Mesh("Ball", PrimitiveMesh.Sphere, new Vector3(0.42f, 0.89f, 0.05f), new Vector3(0.17f), s_ball, 0.85f, table.Transform);
+        var ring = GameObject.Create("Ring", table.Transform);
+        ring.Transform.LocalPosition = ball.Transform.LocalPosition - new Vector3(0f, 0.08f, 0f);
+        ring.AddComponent<RingGizmo>().Color = s_ball.WithAlpha(0.8f);
         Mesh("Small Ball", PrimitiveMesh.Sphere, new Vector3(-0.46f, 0.855f, 0.14f), new Vector3(0.1f), s_gold, 0.7f, table.Transform);
         Mesh("Block", PrimitiveMesh.RoundedBox, new Vector3(-0.3f, 0.86f, -0.05f), new Vector3(0.2f), Color.Hex("7BC47F"), 0.4f, table.Transform)
             .Transform.LocalEulerAngles = new Vector3(0f, 25f, 0f);
@@ -127,7 +130,7 @@ internal static class RenderTestScene
     {
         var starSprite = new Sprite("Star", TestArt.Star(256, glow: 0.05f)) { PixelsPerUnit = 420f };
         var star = new GameObject("Star");
-        star.Transform.LocalPosition = new Vector3(-0.62f, 2.05f, -1.1f);
+        star.Transform.LocalPosition = new Vector3(-0.55f, 1.98f, -1.1f);
         var sr = star.AddComponent<SpriteRenderer>();
         sr.Sprite = starSprite;
         sr.Color = s_gold;
@@ -140,7 +143,7 @@ internal static class RenderTestScene
         glowRenderer.Color = s_lamp.WithAlpha(0.55f);
 
         var sparks = new GameObject("Sparkles");
-        sparks.Transform.LocalPosition = new Vector3(-0.62f, 2.0f, -1.0f);
+        sparks.Transform.LocalPosition = new Vector3(-0.55f, 1.93f, -1.0f);
         var emitter = sparks.AddComponent<ParticleEmitter>();
         emitter.MaxParticles = 48;
         emitter.Rate = 14f;

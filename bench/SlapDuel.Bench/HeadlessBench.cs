@@ -30,8 +30,9 @@ internal static class HeadlessBench
         host.Step(WARMUP_FRAMES);
         var behaviours = host.Runtime.BehaviourCount;
 
+        var sw = new Stopwatch();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         host.Step(MEASURED_FRAMES);
         sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;

@@ -53,8 +53,9 @@ internal static class RenderBench
         host.Open();
         for (var i = 0; i < WARMUP_FRAMES; i++) host.Tick();
 
+        var sw = new Stopwatch();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         for (var i = 0; i < s_measuredFrames; i++) host.Tick();
         sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;

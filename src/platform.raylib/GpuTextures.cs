@@ -6,6 +6,9 @@ namespace SlapDuel.Engine.RaylibBackend;
 /// <summary>Uploads engine textures on first use and keeps them for the life of the window.</summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
+    /// <summary>The open window's cache, shared by the scene and the UI so a texture is uploaded once; null with no window.</summary>
+    public static GpuTextures? Current { get; internal set; }
+
     readonly Dictionary<Engine.Texture, Texture2D> m_textures = new(ReferenceEqualityComparer.Instance);
     Texture2D m_softDot;
 

@@ -11,7 +11,7 @@ namespace SlapDuel.Engine.RaylibBackend;
 /// passed, then the draw. The portrait view keeps the reference aspect and is letterboxed into the window, never
 /// stretched; the 3D scene renders supersampled and is filtered down, the UI draws over it at view resolution.
 /// Pointer positions reach the engine in view pixels (origin bottom-left). Losing the window's focus pauses the
-/// game; closing it sends the quit notice and flushes the preference store.
+/// game (and flushes the preference store); closing it sends the quit notice and flushes the store.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -117,6 +117,7 @@ public sealed class WindowHost : IDisposable
         if (m_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         m_open = true;
         m_renderer = new SceneRenderer();
+        GpuTextures.Current = m_renderer.Textures;
         m_downsample = Raylib.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
         m_locTexelSize = Raylib.GetShaderLocation(m_downsample, "texelSize");
         UiRenderer.Load();
@@ -140,7 +141,9 @@ public sealed class WindowHost : IDisposable
         TrackFocus();
         FeedInput();
 
-        Runtime.Screen.SetSize(m_letterbox.ViewWidth, m_letterbox.ViewHeight);
+        // Only on a change, so a safe area set by the game survives.
+        if (Runtime.Screen.Width != m_letterbox.ViewWidth || Runtime.Screen.Height != m_letterbox.ViewHeight)
+            Runtime.Screen.SetSize(m_letterbox.ViewWidth, m_letterbox.ViewHeight);
         Runtime.Frame(NextFrameTime());
         Render();
 
@@ -171,6 +174,7 @@ public sealed class WindowHost : IDisposable
         {
             Runtime.Prefs.Flush();
             UiRenderer.Unload();
+            GpuTextures.Current = null;
             m_renderer?.Dispose();
             m_renderer = null;
             if (m_downsample.Id != 0) Raylib.UnloadShader(m_downsample);
@@ -285,6 +289,8 @@ public sealed class WindowHost : IDisposable
         {
             m_pauseSent = true;
             Runtime.SendPause(true);
+            // What the game saved on pausing reaches the disk now, not only at quit: a desktop session may end any way.
+            Runtime.Prefs.Flush();
         }
         else if (focused && m_pauseSent)
         {

@@ -1,3 +1,4 @@
+using SlapDuel.Content.TestScene;
 using SlapDuel.Engine;
 
 namespace SlapDuel.Content;
@@ -5,14 +6,28 @@ namespace SlapDuel.Content;
 /// <summary>Registers every scene, template and asset the game ships with.</summary>
 public static class GameContent
 {
-    /// <summary>The scene the app starts in.</summary>
+    /// <summary>The scene the app opens with: the duel's main scene.</summary>
+    public const string START_SCENE = MainScene.NAME;
     public const string MAIN_SCENE = MainScene.NAME;
+    /// <summary>A scene that shows every kind of drawing the renderer does, for the renderer's benchmark.</summary>
+    public const string RENDER_TEST_SCENE = RenderTestScene.NAME;
 
-    public static void Register(Runtime runtime)
+    /// <summary>The options of the current launch; defaults until <see cref="Register(Runtime, LaunchOptions)"/> is given others.</summary>
+    public static LaunchOptions Options { get; private set; } = new();
+
+    public static void Register(Runtime runtime) => Register(runtime, new LaunchOptions());
+
+    public static void Register(Runtime runtime, LaunchOptions options)
     {
+        Options = options;
+        AutoPlayer.Requested = options.Autoplay;
         MainScene.Register(runtime.Scenes);
         DuelScenes.Register(runtime.Scenes);
         GameScreenTemplate.Register(runtime.Resources);
         FlowScreenTemplates.Register(runtime.Resources);
+        RenderTestScene.Register(runtime);
     }
+
+    /// <summary>Loads the start scene at once, for the app's start-up.</summary>
+    public static Scene LoadStartScene(Runtime runtime) => runtime.Scenes.LoadNow(START_SCENE);
 }

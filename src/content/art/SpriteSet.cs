@@ -1,0 +1,51 @@
+using System.Numerics;
+using SlapDuel.Engine;
+
+namespace SlapDuel.Content.Art;
+
+/// <summary>
+/// A named family of generated sprites. Each sprite gets its own texture whose pixels are painted on first use,
+/// so asking for a sprite (or building a figure that shows it) costs nothing until something draws it.
+/// Art is authored with one design unit per texel.
+/// </summary>
+sealed class SpriteSet
+{
+    sealed record Entry(int Width, int Height, Action<SdfCanvas> Paint, float PixelsPerUnit, Vector2 Pivot, Vector4 Border);
+
+    readonly string m_family;
+    readonly Dictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Sprite> m_sprites = new(StringComparer.Ordinal);
+    readonly List<string> m_names = new();
+
+    public SpriteSet(string family) => m_family = family;
+
+    public IReadOnlyList<string> Names => m_names;
+
+    public SpriteSet Define(string name, int width, int height, float pixelsPerUnit, Action<SdfCanvas> paint, Vector2? pivot = null, Vector4 border = default)
+    {
+        m_entries.Add(name, new Entry(width, height, paint, pixelsPerUnit, pivot ?? new Vector2(0.5f, 0.5f), border));
+        m_names.Add(name);
+        return this;
+    }
+
+    public bool Has(string name) => m_entries.ContainsKey(name);
+
+    /// <summary>The sprite called <paramref name="name"/>, made once; an unknown name is a content error and throws.</summary>
+    public Sprite Get(string name)
+    {
+        if (m_sprites.TryGetValue(name, out var sprite)) return sprite;
+        if (!m_entries.TryGetValue(name, out var e))
+            throw new KeyNotFoundException($"No {m_family} sprite '{name}'. Known: {string.Join(", ", m_names)}.");
+        var texture = new Texture(name, e.Width, e.Height, () => Render(e));
+        sprite = new Sprite(name, texture) { PixelsPerUnit = e.PixelsPerUnit, Pivot = e.Pivot, Border = e.Border };
+        m_sprites.Add(name, sprite);
+        return sprite;
+    }
+
+    static byte[] Render(Entry e)
+    {
+        var canvas = new SdfCanvas(e.Width, e.Height);
+        e.Paint(canvas);
+        return canvas.ToRgba();
+    }
+}

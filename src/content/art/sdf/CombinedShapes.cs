@@ -1,0 +1,96 @@
+using System.Numerics;
+using SlapDuel.Engine;
+
+namespace SlapDuel.Content.Art;
+
+enum CombineMode { Union, Subtract, Intersect }
+
+sealed class CombinedShape(Shape a, Shape b, CombineMode mode, float blend) : Shape
+{
+    public override Rect Bounds => mode switch
+    {
+        CombineMode.Union => Merge(a.Bounds, b.Bounds),
+        CombineMode.Subtract => a.Bounds,
+        _ => Overlap(a.Bounds, b.Bounds),
+    };
+
+    public override float Distance(Vector2 p)
+    {
+        var da = a.Distance(p);
+        var db = b.Distance(p);
+        switch (mode)
+        {
+            case CombineMode.Union:
+                if (blend <= 0f) return MathF.Min(da, db);
+                var h = Math.Clamp(0.5f + 0.5f * (db - da) / blend, 0f, 1f);
+                return db + (da - db) * h - blend * h * (1f - h);
+            case CombineMode.Subtract:
+                return MathF.Max(da, -db);
+            default:
+                return MathF.Max(da, db);
+        }
+    }
+}
+
+sealed class OffsetShape(Shape inner, float amount) : Shape
+{
+    public override Rect Bounds => Grow(inner.Bounds, MathF.Max(amount, 0f));
+    public override float Distance(Vector2 p) => inner.Distance(p) - amount;
+}
+
+sealed class OnionShape(Shape inner, float halfWidth) : Shape
+{
+    public override Rect Bounds => Grow(inner.Bounds, halfWidth);
+    public override float Distance(Vector2 p) => MathF.Abs(inner.Distance(p)) - halfWidth;
+}
+
+sealed class MirrorShape(Shape inner, float axisX) : Shape
+{
+    public override Rect Bounds
+    {
+        get
+        {
+            var b = inner.Bounds;
+            return new Rect(2 * axisX - b.XMax, b.Y, b.Width, b.Height);
+        }
+    }
+
+    public override float Distance(Vector2 p) => inner.Distance(new Vector2(2 * axisX - p.X, p.Y));
+}
+
+/// <summary>Moves, turns about a pivot and scales uniformly about it (distances scale with it).</summary>
+sealed class TransformedShape : Shape
+{
+    readonly Shape m_inner;
+    readonly Vector2 m_offset, m_pivot;
+    readonly float m_cos, m_sin, m_scale;
+    readonly Rect m_bounds;
+
+    public TransformedShape(Shape inner, Vector2 offset, float degrees, Vector2 pivot, float scale)
+    {
+        m_inner = inner;
+        m_offset = offset;
+        m_pivot = pivot;
+        m_cos = MathF.Cos(degrees * MathUtil.DEG2RAD);
+        m_sin = MathF.Sin(degrees * MathUtil.DEG2RAD);
+        m_scale = scale;
+        var b = inner.Bounds;
+        var corners = new[] { Forward(b.Min), Forward(new Vector2(b.XMax, b.Y)), Forward(b.Max), Forward(new Vector2(b.X, b.YMax)) };
+        m_bounds = BoundsOf(corners, 0f);
+    }
+
+    Vector2 Forward(Vector2 p)
+    {
+        var q = (p - m_pivot) * m_scale;
+        return m_pivot + new Vector2(q.X * m_cos - q.Y * m_sin, q.X * m_sin + q.Y * m_cos) + m_offset;
+    }
+
+    public override Rect Bounds => m_bounds;
+
+    public override float Distance(Vector2 p)
+    {
+        var q = p - m_offset - m_pivot;
+        q = new Vector2(q.X * m_cos + q.Y * m_sin, -q.X * m_sin + q.Y * m_cos) / m_scale;
+        return m_inner.Distance(m_pivot + q) * m_scale;
+    }
+}

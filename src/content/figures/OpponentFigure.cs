@@ -1,0 +1,146 @@
+using System.Numerics;
+using SlapDuel.Content.Art;
+using SlapDuel.Engine;
+using static SlapDuel.Content.Figures.FigureKit;
+
+namespace SlapDuel.Content.Figures;
+
+/// <summary>
+/// Builds the cartoon opponent: a big head on a short body behind the table, its hands resting on the table in
+/// front. The tree, under a root "Opponent" at the parent's origin (place it at <see cref="DuelLayout.OpponentPosition"/>):
+/// <code>
+/// Body / Torso, ShoulderLeft, ShoulderRight, Neck
+/// Head (pivot at the neck) / Skull, EarLeft, EarRight, Hair/…,
+///      Face / Eyes/EyeLeft, Eyes/EyeRight, Nose, Mouth, Cheeks/CheekLeft, Cheeks/CheekRight, SlapMarkLeft, SlapMarkRight
+///      Sweat/SweatLight, Sweat/SweatHeavy (inactive), Emotion (inactive)
+/// Hands / HandLeft, HandRight (pivots at the wrists, resting on the table) / Pose / Palm, Finger…, Thumb, Sleeve; Shadow
+/// </code>
+/// No game components are added.
+/// </summary>
+public static class OpponentFigure
+{
+    /// <summary>The torso is a squashed ball: round shoulders for free, its lower half hidden by the table.</summary>
+    static readonly Vector3 s_torsoCentre = new(0f, 0.02f, 0f);
+    static readonly Vector3 s_torsoSize = new(1.3f, 1.12f, 0.72f);
+    static readonly Vector3 s_headPivot = new(0f, 0.56f, 0.04f);
+    /// <summary>The skull's centre above the neck pivot, and its squash (a sphere of diameter 1 scaled).</summary>
+    static readonly Vector3 s_skullCentre = new(0f, 0.48f, 0f);
+    static readonly Vector3 s_skullScale = new(1f, 0.94f, 0.86f);
+    static readonly Vector3 s_handsRoot = new(0f, 0f, 0.78f);
+    const float HAND_SPREAD = 0.37f;
+    const float HAND_YAW = 16f;
+    const float HAND_SCALE = 1.05f;
+    /// <summary>Wrists up, fingertips down on the table, so the backs of the hands turn towards the player.</summary>
+    const float HAND_PITCH = 28f;
+    const float SLEEVE_LENGTH = 0.52f;
+    const float SLEEVE_RADIUS = 0.085f;
+
+    /// <summary>Turns the upright hand (fingers +Y, back +Z) to lie palm down with fingers towards the player.</summary>
+    static readonly Quaternion s_palmDown = new(0f, MathF.Sqrt(0.5f), MathF.Sqrt(0.5f), 0f);
+
+    public static OpponentParts Build(Transform parent, OpponentLook look)
+    {
+        var root = Node("Opponent", parent, Vector3.Zero);
+        var skinMeshes = new List<MeshRenderer>();
+        var shirtMeshes = new List<MeshRenderer>();
+        var hairMeshes = new List<MeshRenderer>();
+        var handMeshes = new List<MeshRenderer>();
+
+        var body = Node("Body", root, Vector3.Zero);
+        shirtMeshes.Add(Mesh("Torso", body, PrimitiveMesh.Sphere, s_torsoCentre, s_torsoSize, look.Shirt));
+        shirtMeshes.Add(Mesh("ShoulderLeft", body, PrimitiveMesh.Sphere, new Vector3(-0.42f, 0.3f, 0f), new Vector3(0.46f, 0.36f, 0.5f), look.Shirt));
+        shirtMeshes.Add(Mesh("ShoulderRight", body, PrimitiveMesh.Sphere, new Vector3(0.42f, 0.3f, 0f), new Vector3(0.46f, 0.36f, 0.5f), look.Shirt));
+        shirtMeshes.Add(Mesh("Collar", body, PrimitiveMesh.Cylinder, new Vector3(0f, 0.52f, 0.03f), new Vector3(0.38f, 0.04f, 0.38f), FigureKit.Shade(look.Shirt, 0.85f)));
+        skinMeshes.Add(Mesh("Neck", body, PrimitiveMesh.Cylinder, new Vector3(0f, 0.58f, 0.03f), new Vector3(0.28f, 0.08f, 0.28f), Shade(look.Skin, 0.9f)));
+
+        var head = Node("Head", root, s_headPivot, scale: new Vector3(look.HeadScale));
+        skinMeshes.Add(Mesh("Skull", head, PrimitiveMesh.Sphere, s_skullCentre, s_skullScale, look.Skin));
+        for (var side = -1; side <= 1; side += 2)
+            skinMeshes.Add(Mesh(side < 0 ? "EarLeft" : "EarRight", head, PrimitiveMesh.Sphere,
+                s_skullCentre + new Vector3(side * 0.485f, -0.03f, -0.04f), new Vector3(0.14f, 0.21f, 0.1f), Shade(look.Skin, 0.95f)));
+        HairBuilder.Build(Node("Hair", head, s_skullCentre), look.HairStyle, look.Hair, s_skullScale * 0.5f, hairMeshes);
+
+        var face = Node("Face", head, s_skullCentre);
+        var surface = new FaceSurface(s_skullScale * 0.5f);
+        var eyes = Node("Eyes", face, Vector3.Zero);
+        var eyeSprite = FaceArt.Get(FaceArt.EYE_BLINK_NORMAL);
+        var eyeLeft = Seated(Sprite("EyeLeft", eyes, eyeSprite, Vector3.Zero, look.EyeScale, 2), surface, -look.EyeSpacing, look.EyeHeight);
+        var eyeRight = Seated(Sprite("EyeRight", eyes, eyeSprite, Vector3.Zero, look.EyeScale, 2, flipX: true), surface, look.EyeSpacing, look.EyeHeight);
+
+        var (noseAt, noseNormal) = surface.At(0f, -0.05f);
+        var nose = Mesh("Nose", face, PrimitiveMesh.Sphere, noseAt + noseNormal * (look.NoseSize * 0.22f), new Vector3(look.NoseSize, look.NoseSize * 0.86f, look.NoseSize * 0.8f), Shade(look.Skin, 0.92f), 0.45f);
+        skinMeshes.Add(nose);
+        var mouth = Seated(Sprite("Mouth", face, FaceArt.Get(FaceArt.MOUTH_NORMAL_BLINK), Vector3.Zero, look.MouthScale, 1), surface, 0f, look.MouthHeight);
+
+        var cheeks = Node("Cheeks", face, Vector3.Zero);
+        cheeks.GameObject.SetActive(look.Blush);
+        for (var side = -1; side <= 1; side += 2)
+            Seated(Sprite(side < 0 ? "CheekLeft" : "CheekRight", cheeks, FaceArt.Get(FaceArt.BLUSH), Vector3.Zero, 1f, 0), surface, side * 0.28f, -0.1f);
+
+        var slapLeft = Seated(Sprite("SlapMarkLeft", face, EffectArt.Get(EffectArt.HANDPRINT), Vector3.Zero, 0.6f, 0), surface, -0.3f, -0.14f);
+        var slapRight = Seated(Sprite("SlapMarkRight", face, EffectArt.Get(EffectArt.HANDPRINT), Vector3.Zero, 0.6f, 0, flipX: true), surface, 0.3f, -0.14f);
+        slapLeft.GameObject.SetActive(false);
+        slapRight.GameObject.SetActive(false);
+
+        var (sweatLight, sweatHeavy) = BuildSweat(head, surface);
+        var emotion = BuildEmotion(head, surface);
+
+        var hands = Node("Hands", root, s_handsRoot);
+        var handLeft = BuildHand(hands, "HandLeft", -1f, look, handMeshes, shirtMeshes);
+        var handRight = BuildHand(hands, "HandRight", 1f, look, handMeshes, shirtMeshes);
+
+        return new OpponentParts(root, body, head, face, eyes, eyeLeft, eyeRight, mouth, nose, hands, handLeft, handRight,
+            handMeshes, skinMeshes, shirtMeshes, hairMeshes, sweatLight, sweatHeavy, emotion, slapLeft.GameObject, slapRight.GameObject);
+    }
+
+    static SpriteRenderer Seated(SpriteRenderer sprite, FaceSurface surface, float x, float y)
+    {
+        var (position, rotation) = surface.Seat(x, y);
+        sprite.Transform.LocalPosition = position;
+        sprite.Transform.LocalRotation = rotation;
+        return sprite;
+    }
+
+    /// <summary>Screen-left hand (side −1) is the opponent's own right hand.</summary>
+    static Transform BuildHand(Transform hands, string name, float side, OpponentLook look, List<MeshRenderer> handMeshes, List<MeshRenderer> sleeveMeshes)
+    {
+        var size = HandBuilder.Sizes.Opponent;
+        var reach = size.PalmLength * 1.45f * HAND_SCALE;
+        var lift = size.PalmThickness * 0.5f * HAND_SCALE + reach * MathF.Sin(HAND_PITCH * MathUtil.DEG2RAD);
+        var hand = Node(name, hands, new Vector3(side * HAND_SPREAD, lift, 0f), new Vector3(0f, side * HAND_YAW, 0f));
+        var pose = Node("Pose", hand, Vector3.Zero, scale: new Vector3(HAND_SCALE));
+        pose.LocalRotation = Quaternion.Concatenate(s_palmDown, Quaternion.CreateFromAxisAngle(Vector3.UnitX, HAND_PITCH * MathUtil.DEG2RAD));
+        HandBuilder.Build(pose, rightHand: side < 0, size, look.Skin, handMeshes);
+        HandBuilder.Sleeve(pose, SLEEVE_LENGTH, SLEEVE_RADIUS, look.Shirt, null, sleeveMeshes);
+        var shadow = Sprite("Shadow", hand, EffectArt.Get(EffectArt.SHADOW_BLOB), new Vector3(0f, 0.004f - lift, 0.14f), 1.2f, -1);
+        shadow.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        return hand;
+    }
+
+    static (GameObject Light, GameObject Heavy) BuildSweat(Transform head, FaceSurface surface)
+    {
+        var sweat = Node("Sweat", head, s_skullCentre);
+        var drop = EffectArt.Get(EffectArt.SWEAT_DROP);
+        var light = Node("SweatLight", sweat, Vector3.Zero);
+        Seated(Sprite("Drop", light, drop, Vector3.Zero, 0.9f, 4), surface, 0.36f, 0.2f);
+        var heavy = Node("SweatHeavy", sweat, Vector3.Zero);
+        Seated(Sprite("Drop1", heavy, drop, Vector3.Zero, 1f, 4), surface, 0.37f, 0.22f);
+        Seated(Sprite("Drop2", heavy, drop, Vector3.Zero, 0.8f, 4), surface, -0.38f, 0.16f);
+        Seated(Sprite("Drop3", heavy, drop, Vector3.Zero, 0.65f, 4), surface, 0.42f, -0.02f);
+        light.GameObject.SetActive(false);
+        heavy.GameObject.SetActive(false);
+        return (light.GameObject, heavy.GameObject);
+    }
+
+    static GameObject BuildEmotion(Transform head, FaceSurface surface)
+    {
+        var emotion = Node("Emotion", head, s_skullCentre);
+        // Floats in front of the temple so no hairdo can cover it.
+        Sprite("AngerVein", emotion, EffectArt.Get(EffectArt.ANGER_VEIN), new Vector3(0.3f, 0.3f, 0.42f), 0.7f, 5);
+        var steam = EffectArt.Get(EffectArt.STEAM_PUFF);
+        Sprite("SteamLeft", emotion, steam, new Vector3(-0.62f, 0.22f, 0.05f), 0.8f, 5);
+        Sprite("SteamRight", emotion, steam, new Vector3(0.62f, 0.22f, 0.05f), 0.8f, 5, flipX: true);
+        emotion.GameObject.SetActive(false);
+        return emotion.GameObject;
+    }
+}

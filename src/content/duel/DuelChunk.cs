@@ -1,6 +1,5 @@
 using System.Numerics;
-using SlapDuel.Content.Art;
-using ZVCore.UI;
+using SlapDuel.Content.Figures;
 using ZVGameplay;
 
 namespace SlapDuel.Content;
@@ -14,44 +13,39 @@ internal static class DuelChunk
     public static void Build(string sceneName, OpponentProfile profile)
     {
         var root = ChunkSceneTable.CreateChunkRoot(sceneName, Vector3.Zero);
-
-        var stage = GameObject.Create("Stage", root.Transform);
-        stage.Transform.LocalScale = new Vector3(DuelStage.SCALE);
-        DuelArt.BuildTable(stage.Transform);
-        BuildOpponent(stage.Transform, profile);
-        BuildCamera(root.Transform, profile);
+        var stage = DuelStage.Build(root.Transform, profile.Look);
+        BuildOpponent(stage.Opponent, profile);
+        BuildPlayer(stage, profile);
+        BuildCamera(stage);
     }
 
-    static void BuildOpponent(Transform stage, OpponentProfile profile)
+    static void BuildOpponent(OpponentParts figure, OpponentProfile profile)
     {
-        var figure = DuelArt.BuildOpponent(stage, profile.Look);
-        var go = figure.Root.GameObject;
         var tuning = profile.Tuning;
 
-        // Head: its driver animates the "Pose" node between the rig and the modelled head.
-        var headRig = Rigging.Wrap(figure.Head, "Head");
+        // The head turns about the neck; its driver animates the "Pose" node between the rig and the modelled head.
+        var headRig = Rigging.Wrap(figure.Head, "HeadRig");
         var headDriver = AnimBuild.Driver(headRig.GameObject, OpponentClips.Head());
         var head = headRig.GameObject.AddComponent<Head>();
-        head.m_eyeAnimator = AnimBuild.Driver(figure.Eyes.GameObject, FaceClips.Eyes(figure.EyePaths));
+        head.m_eyeAnimator = AnimBuild.Driver(figure.Eyes.GameObject, FaceClips.Eyes(new[] { figure.EyeLeft.Name, figure.EyeRight.Name }));
         head.m_mouthAnimator = AnimBuild.Driver(figure.Mouth.GameObject, FaceClips.Mouth(""));
-        head.m_sweatParticles = new GameObject?[] { DuelEffects.Sweat(figure.Head, heavy: false), DuelEffects.Sweat(figure.Head, heavy: true) };
+        head.m_sweatParticles = new GameObject?[] { DuelEffects.Drip(figure.SweatLight), DuelEffects.Drip(figure.SweatHeavy) };
 
         // Hands: named by screen side so the clips read the way the player sees them.
-        var hands = figure.HandLeft.Parent!;
         Rigging.Wrap(figure.HandLeft, Rig.LEFT);
         Rigging.Wrap(figure.HandRight, Rig.RIGHT);
-        var handDriver = AnimBuild.Driver(hands.GameObject, OpponentClips.Hands());
-        hands.GameObject.AddComponent<OpponentHandController>();
+        var handDriver = AnimBuild.Driver(figure.Hands.GameObject, OpponentClips.Hands());
+        figure.Hands.GameObject.AddComponent<OpponentHandController>();
 
-        var emotions = DuelEffects.Anger(figure.Head);
-        emotions.SetActive(false);
+        figure.Emotion.SetActive(false);
+        DuelEffects.Throb(figure.Emotion);
 
-        var opponent = go.AddComponent<Opponent>();
+        var opponent = figure.Root.GameObject.AddComponent<Opponent>();
         opponent.m_name = profile.Name;
         opponent.m_headAnimator = headDriver;
         opponent.m_handAnimator = handDriver;
-        opponent.m_handMeshes = figure.HandMeshes;
-        opponent.m_psEmotions = emotions;
+        opponent.m_handMeshes = figure.HandMeshes.ToArray();
+        opponent.m_psEmotions = figure.Emotion;
         opponent.m_dodgeAfterHitChance = tuning.DodgeAfterHitChance;
         opponent.m_finishHimHealth = tuning.FinishPool;
         opponent.m_dodgeTimers = new[]
@@ -62,31 +56,31 @@ internal static class DuelChunk
         };
     }
 
-    static void BuildCamera(Transform root, OpponentProfile profile)
+    static void BuildPlayer(DuelStageParts stage, OpponentProfile profile)
     {
-        var rig = GameObject.Create("CameraRig", root).Transform;
-        rig.LocalPosition = DuelStage.CameraPosition;
-        rig.LocalRotation = MathUtil.LookRotation(DuelStage.CameraTarget - DuelStage.CameraPosition, Vector3.UnitY);
-
-        var cameraObject = GameObject.Create("DuelCamera", rig);
-        cameraObject.Tag = "MainCamera";
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = DuelStage.FIELD_OF_VIEW;
-        camera.NearClip = 0.3f;
-        camera.FarClip = 80f;
-        camera.ClearColor = Palette.Backdrop.Bottom;
-        cameraObject.AddComponent<CameraController>();
-
-        // The player's hands ride with the rig, not the camera, so the jolt shows them against the room.
-        var handsNode = GameObject.Create("PlayerHands", rig);
-        handsNode.Transform.LocalPosition = DuelStage.PlayerHandsOffset;
-        handsNode.Transform.LocalScale = new Vector3(DuelStage.SCALE);
-        var player = DuelArt.BuildPlayerHands(handsNode.Transform);
-        Rigging.Wrap(player.Left, Rig.LEFT);
-        Rigging.Wrap(player.Right, Rig.RIGHT);
-        AnimBuild.Driver(handsNode, PlayerClips.Hands());
-        var controller = handsNode.AddComponent<PlayerHandController>();
+        var hands = stage.PlayerHands;
+        Rigging.Wrap(hands.HandLeft, Rig.LEFT);
+        Rigging.Wrap(hands.HandRight, Rig.RIGHT);
+        var go = hands.Root.GameObject;
+        AnimBuild.Driver(go, PlayerClips.Hands());
+        var controller = go.AddComponent<PlayerHandController>();
         controller.m_damage = profile.Tuning.Damage;
-        controller.m_hitFeedbacks = DuelEffects.HitFeedbacks(root, DuelStage.FacePosition);
+        controller.m_hitFeedbacks = DuelEffects.HitFeedbacks(stage.Root, StageLayout.FacePosition);
+    }
+
+    static void BuildCamera(DuelStageParts stage)
+    {
+        // The camera rests at local zero under a node that scales its shake and jolt to this world's size.
+        var motion = GameObject.Create("CameraMotion", stage.CameraRig).Transform;
+        motion.LocalScale = new Vector3(1f / StageLayout.CAMERA_MOTION_SCALE);
+        stage.Camera.SetParent(motion, false);
+        var go = stage.Camera.GameObject;
+        go.Tag = Camera.MAIN_CAMERA_TAG;
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = DuelLayout.CameraFieldOfView;
+        camera.NearClip = DuelLayout.CameraNearClip;
+        camera.FarClip = DuelLayout.CameraFarClip;
+        camera.ClearColor = Art.Palette.Backdrop.Bottom;
+        go.AddComponent<CameraController>();
     }
 }

@@ -3,12 +3,13 @@ using SlapDuel.Content.Art;
 
 namespace SlapDuel.Content;
 
-/// <summary>The duel's effects: hit flashes on the face, sweat drops for the moods, and the winner's anger marks.</summary>
+/// <summary>The duel's effects: hit flashes on the face, dripping sweat, and the winner's throbbing anger marks.</summary>
 internal static class DuelEffects
 {
     /// <summary>Distance the slap controller puts a hit effect in front of its holder's parent.</summary>
     const float HIT_DEPTH = 3.75f;
-    const float HIT_SIZE = 1.9f;
+    /// <summary>Width of a hit effect, in head widths.</summary>
+    const float HIT_SIZE = 0.7f;
 
     /// <summary>
     /// Hit effects, each in a holder that the slap controller moves to the struck cheek. The holders' parent faces
@@ -17,69 +18,60 @@ internal static class DuelEffects
     /// </summary>
     public static GameObject[] HitFeedbacks(Transform root, Vector3 face)
     {
-        var parent = GameObject.Create("HitEffects", root).Transform;
+        var parent = GameObject.Create("HitFeedbacks", root).Transform;
         parent.LocalPosition = face + new Vector3(0, 0, HIT_DEPTH);
         parent.LocalRotation = MathUtil.Euler(0, 180, 0);
-        var sprites = new[] { EffectArt.Get(EffectArt.HIT_POW), EffectArt.Get(EffectArt.HIT_STAR), EffectArt.Get(EffectArt.HANDPRINT) };
-        var result = new GameObject[sprites.Length];
-        for (var i = 0; i < sprites.Length; i++)
+        var names = new[] { EffectArt.HIT_POW, EffectArt.HIT_STAR, EffectArt.HANDPRINT };
+        var result = new GameObject[names.Length];
+        for (var i = 0; i < names.Length; i++)
         {
-            var holder = GameObject.Create("Holder" + i, parent);
+            var sprite = EffectArt.Get(names[i]);
+            var holder = GameObject.Create(names[i], parent);
             holder.Transform.LocalPosition = new Vector3(0, 0, HIT_DEPTH);
-            var fx = GameObject.Create("Hit" + i, holder.Transform);
-            // Face the player again inside the turned parent.
+            var fx = GameObject.Create("Effect", holder.Transform);
+            // Turned back to face the player inside the turned parent.
             fx.Transform.LocalRotation = MathUtil.Euler(0, 180, 0);
-            fx.Transform.LocalScale = new Vector3(HIT_SIZE / sprites[i].WorldSize.X);
+            fx.Transform.LocalScale = new Vector3(HIT_SIZE / sprite.WorldSize.X);
             var sr = fx.AddComponent<SpriteRenderer>();
-            sr.Sprite = sprites[i];
-            sr.SortingOrder = 10;
+            sr.Sprite = sprite;
+            sr.SortingOrder = 20;
             fx.SetActive(false);
             result[i] = fx;
         }
         return result;
     }
 
-    /// <summary>Sweat drops running down the temple; the heavy one for an angry opponent.</summary>
-    public static GameObject Sweat(Transform head, bool heavy)
+    /// <summary>Makes the drops of a sweat effect run down and fade, over and over, while it is shown.</summary>
+    public static GameObject Drip(GameObject sweat)
     {
-        var go = GameObject.Create(heavy ? "SweatHeavy" : "Sweat", head);
-        var drops = heavy ? 3 : 2;
-        var clip = new AnimationClip("Drip", heavy ? 0.9f : 1.4f);
+        var clip = new AnimationClip("Drip", 1.1f);
+        var drops = sweat.Transform.ChildCount;
         for (var i = 0; i < drops; i++)
         {
-            var side = i % 2 == 0 ? 1f : -1f;
-            var drop = GameObject.Create("Drop" + i, go.Transform);
-            var start = new Vector3(0.42f * side, 0.28f - 0.08f * i, 0.3f);
-            drop.Transform.LocalPosition = start;
-            drop.Transform.LocalScale = new Vector3(0.16f / EffectArt.Get(EffectArt.SWEAT_DROP).WorldSize.Y);
-            drop.AddComponent<SpriteRenderer>().Sprite = EffectArt.Get(EffectArt.SWEAT_DROP);
-            var t0 = clip.Length * i / drops;
+            var drop = sweat.Transform.GetChild(i);
+            var start = drop.LocalPosition;
+            var delay = 0.25f * i;
             clip.LocalPosition(drop.Name,
-                new VectorKey(0, start + new Vector3(0, 0.08f, 0), KeyEasing.EaseIn),
-                new VectorKey(clip.Length, start - new Vector3(0.05f * side, 0.3f, 0)));
-            clip.Tint(drop.Name, new ColorKey(0, Color.White.WithAlpha(0f)), new ColorKey(0.15f + t0 * 0.1f, Color.White),
+                new VectorKey(0, start, KeyEasing.EaseIn),
+                new VectorKey(delay, start, KeyEasing.EaseIn),
+                new VectorKey(clip.Length, start - new Vector3(0, 0.12f, 0)));
+            clip.Tint(drop.Name,
+                new ColorKey(delay, Color.White.WithAlpha(0f)), new ColorKey(delay + 0.12f, Color.White),
                 new ColorKey(clip.Length * 0.8f, Color.White, KeyEasing.EaseIn), new ColorKey(clip.Length, Color.White.WithAlpha(0f)));
         }
-        var c = new AnimatorController { Name = go.Name, DefaultState = "Drip" };
+        var c = new AnimatorController { Name = sweat.Name, DefaultState = "Drip" };
         c.AddState("Drip", clip, loop: true);
-        AnimBuild.Animator(go, c);
-        go.SetActive(false);
-        return go;
+        AnimBuild.Animator(sweat, c);
+        return sweat;
     }
 
-    /// <summary>Throbbing anger marks over the winner's head.</summary>
-    public static GameObject Anger(Transform head)
+    /// <summary>The winner's anger marks throb.</summary>
+    public static void Throb(GameObject emotion)
     {
-        var go = GameObject.Create("Emotions", head);
-        go.Transform.LocalPosition = new Vector3(0.42f, 0.52f, 0.25f);
-        var mark = GameObject.Create("Mark", go.Transform);
-        mark.Transform.LocalScale = new Vector3(0.34f / EffectArt.Get(EffectArt.ANGER_VEIN).WorldSize.X);
-        mark.AddComponent<SpriteRenderer>().Sprite = EffectArt.Get(EffectArt.ANGER_VEIN);
-        var s = mark.Transform.LocalScale.X;
-        var c = new AnimatorController { Name = "Emotions", DefaultState = "Throb" };
+        var s = emotion.Transform.LocalScale;
+        var c = new AnimatorController { Name = "Emotion", DefaultState = "Throb" };
         c.AddState("Throb", new AnimationClip("Throb", 0.5f)
-            .LocalScale("Mark", new VectorKey(0, new Vector3(s), KeyEasing.EaseInOut), new VectorKey(0.25f, new Vector3(s * 1.3f), KeyEasing.EaseInOut), new VectorKey(0.5f, new Vector3(s))), loop: true);
-        AnimBuild.Animator(go, c);
-        return go;
+            .LocalScale("", new VectorKey(0, s, KeyEasing.EaseInOut), new VectorKey(0.25f, s * 1.25f, KeyEasing.EaseInOut), new VectorKey(0.5f, s)), loop: true);
+        AnimBuild.Animator(emotion, c);
     }
 }

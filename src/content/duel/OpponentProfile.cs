@@ -1,7 +1,9 @@
+using SlapDuel.Content.Figures;
+
 namespace SlapDuel.Content;
 
 /// <summary>Who waits across the table on a level: a name, a look and the duel's tuning.</summary>
-internal sealed record OpponentProfile(string Name, int Look, DuelTuning Tuning);
+internal sealed record OpponentProfile(string Name, OpponentLook Look, DuelTuning Tuning);
 
 /// <summary>The opponents of the forty levels, in level order (level 0 first).</summary>
 internal static class OpponentRoster
@@ -17,5 +19,6 @@ internal static class OpponentRoster
 
     public static int Count => s_names.Length;
 
-    public static OpponentProfile ForLevel(int level) => new(s_names[level % s_names.Length], level, DuelTuning.ForLevel(level));
+    public static OpponentProfile ForLevel(int level) =>
+        new(s_names[level % s_names.Length], OpponentLook.Presets[level % OpponentLook.Presets.Count], DuelTuning.ForLevel(level));
 }

@@ -16,14 +16,14 @@ internal static class GameScreenTemplate
     public const string PIP_PATH = "Prefabs/Widgets/StrikePip";
 
     // Layout a designer tunes.
-    const float TOP_MARGIN = 70f;
+    const float TOP_MARGIN = 44f;
     static readonly Vector2 s_healthSize = new(760, 58);
     /// <summary>The gauge sprites cropped to the ring's width, so a left-to-right fill runs with the needle.</summary>
     const float GAUGE_TEXELS = 2f * (UiArt.GAUGE_RADIUS + UiArt.GAUGE_WIDTH * 0.5f + 4f);
-    const float GAUGE_WIDTH = 300f;
+    const float GAUGE_WIDTH = 236f;
     const float GAUGE_SCALE = GAUGE_WIDTH / GAUGE_TEXELS;
     static readonly Vector2 s_gaugeSize = new(GAUGE_WIDTH, 512f * GAUGE_SCALE);
-    static readonly Vector2 s_pipSize = new(86, 86);
+    static readonly Vector2 s_pipSize = new(72, 72);
 
     public static void Register(Resources resources)
     {
@@ -47,27 +47,29 @@ internal static class GameScreenTemplate
         trigger.m_onTouch.Add(screen, nameof(GameScreen.HideFTUE));
 
         var top = Rect(root.Transform, "Top", Top, new Vector2(0, -TOP_MARGIN), new Vector2(1000, 300), new Vector2(0.5f, 1f));
-        screen.m_levelNumber = Label(Rect(top.Transform, "Level", Top, new Vector2(0, 0), new Vector2(600, 80), new Vector2(0.5f, 1f)),
+        screen.m_levelNumber = Label(Rect(top.Transform, "Level", Top, new Vector2(0, 0), new Vector2(440, 80), new Vector2(0.5f, 1f)),
             "Level 1", 64, Palette.Hud.Text);
         screen.m_opponentName = Label(Rect(top.Transform, "Name", Top, new Vector2(0, -84), new Vector2(800, 70), new Vector2(0.5f, 1f)),
             "", 52, Palette.Hud.Text);
 
-        var bar = Rect(top.Transform, "HealthBar", Top, new Vector2(0, -170), s_healthSize, new Vector2(0.5f, 1f));
+        var bar = Rect(top.Transform, "HealthBar", Top, new Vector2(0, -162), s_healthSize, new Vector2(0.5f, 1f));
         Image(bar, UiArt.Get(UiArt.BAR_BACKGROUND), Color.White);
         var fill = Stretch(bar.Transform, "Fill");
-        fill.RectTransform!.SizeDelta = new Vector2(-16, -16);
-        screen.m_healthBar = Fill(fill, UiArt.Get(UiArt.HEALTH_BAR_FILL), Color.White, FillMethod.Horizontal);
+        fill.RectTransform!.SizeDelta = new Vector2(-18, -18);
+        screen.m_healthBar = Fill(fill, null, Palette.Hud.HealthHigh, FillMethod.Horizontal);
+        screen.m_healthBar.CornerRadius = 20f;
         
-        // Strike pips: one per allowed miss, laid out left to right.
-        var pips = Rect(root.Transform, "Strikes", TopLeft, new Vector2(60, -TOP_MARGIN - 270), new Vector2(3 * s_pipSize.X + 40, s_pipSize.Y), new Vector2(0f, 1f));
-        var row = pips.AddComponent<VerticalLayoutGroup>();
-        row.Spacing = 20;
+        // Strike pips: one per allowed miss, in a row in the top-left corner.
+        var pips = Rect(root.Transform, "Strikes", TopLeft, new Vector2(36, -TOP_MARGIN), new Vector2(3 * s_pipSize.X + 2 * 14, s_pipSize.Y), new Vector2(0f, 1f));
+        var row = pips.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 14;
+        row.ChildAlignment = TextAnchor.MiddleLeft;
         row.ControlChildWidth = false;
         screen.m_pipContainer = pips.Transform;
         screen.m_strikePipTemplate = resources.LoadTemplate(PIP_PATH);
 
-        // Combo gauge: a bowl that fills left to right while the needle sweeps under it.
-        var gauge = Rect(root.Transform, "Combo", TopRight, new Vector2(-60, -TOP_MARGIN - 260), s_gaugeSize, new Vector2(1f, 1f));
+        // Combo gauge in the top-right corner: a bowl that fills left to right while the needle sweeps under it.
+        var gauge = Rect(root.Transform, "Combo", TopRight, new Vector2(-30, s_gaugeSize.Y * 0.5f - TOP_MARGIN - 16), s_gaugeSize, new Vector2(1f, 1f));
         Image(gauge, GaugeSprite(UiArt.COMBO_GAUGE_BACK), Color.White);
         var gaugeFill = Stretch(gauge.Transform, "Fill");
         screen.m_comboFill = Fill(gaugeFill, GaugeSprite(UiArt.COMBO_GAUGE_FILL), Color.White, FillMethod.Horizontal);
@@ -76,8 +78,7 @@ internal static class GameScreenTemplate
         Image(pin, UiArt.Get(UiArt.NEEDLE), Color.White);
         pin.Transform.LocalRotation = MathUtil.Euler(0, 0, 182.5f);
         screen.m_comboPin = pin;
-        Image(Rect(gauge.Transform, "Hub", Center, Vector2.Zero, new Vector2(30, 30)), UiArt.Get(UiArt.CIRCLE), Palette.Ink);
-        Label(Rect(gauge.Transform, "Caption", Center, new Vector2(0, 40), new Vector2(260, 50)), "COMBO x2", 36, Palette.Hud.ComboYellow);
+        Label(Rect(gauge.Transform, "Caption", Center, new Vector2(0, -s_gaugeSize.Y * 0.5f + 8), new Vector2(236, 44)), "COMBO", 34, Palette.Hud.ComboYellow);
         screen.m_hideObjectsOnFinish = new GameObject?[] { gauge };
 
         // Pop-ups.
@@ -96,7 +97,7 @@ internal static class GameScreenTemplate
         screen.m_missHitPopup = AnimBuild.Animator(miss, HudClips.Miss());
 
         // First-time hint, shown on level 1 only.
-        var hint = Rect(root.Transform, "Hint", Bottom, new Vector2(0, 560), new Vector2(900, 260));
+        var hint = Rect(root.Transform, "Hint", Bottom, new Vector2(0, 860), new Vector2(900, 260));
         var prompt = Rect(hint.Transform, "Prompt", Center, new Vector2(0, 40), new Vector2(860, 120));
         Label(prompt, "TAP TO SLAP!", 92, Palette.Hud.Text);
         Label(Rect(hint.Transform, "Sub", Center, new Vector2(0, -50), new Vector2(860, 60)), "…but not when the hands are up", 40, Palette.Hud.Text);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SlapDuel.Content.Art;
+using SlapDuel.Content.Figures;
 using ZVGameplay;
 
 namespace SlapDuel.Content;
@@ -20,6 +20,9 @@ internal static class MainScene
     static readonly Color s_lampColour = Color.Hex("#FFD9A0");
     const float LAMP_MIN = 0.75f;
     const float LAMP_MAX = 1.15f;
+    const float LAMP_RANGE = 9f;
+    const float LAMP_DRIFT_SECONDS = 0.35f;
+    static readonly Vector3 s_lampPosition = new(0.4f, 2.6f, 0.2f);
 
     public static void Register(SceneManager scenes) => scenes.Register(NAME, Build);
 
@@ -43,49 +46,42 @@ internal static class MainScene
     static void BuildLights()
     {
         var key = new GameObject("KeyLight");
-        key.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(-0.45f, -0.8f, -0.55f), Vector3.UnitY);
+        key.Transform.LocalEulerAngles = DuelLayout.KeyLightEuler;
         var k = key.AddComponent<Light>();
         k.Color = s_keyColour;
         k.Intensity = KEY_INTENSITY;
 
         var fill = new GameObject("FillLight");
-        fill.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0.7f, -0.2f, -0.4f), Vector3.UnitY);
+        fill.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0.7f, -0.25f, -0.5f), Vector3.UnitY);
         var f = fill.AddComponent<Light>();
         f.Color = s_fillColour;
         f.Intensity = FILL_INTENSITY;
 
         // A warm lamp over the table that never quite holds still.
         var lamp = new GameObject("Lamp");
-        lamp.Transform.LocalPosition = new Vector3(0f, 3.4f, 1.8f) * DuelStage.SCALE;
+        lamp.Transform.LocalPosition = s_lampPosition;
         var l = lamp.AddComponent<Light>();
         l.Type = LightType.Point;
         l.Color = s_lampColour;
         l.Intensity = 1f;
-        l.Range = 14f * DuelStage.SCALE;
+        l.Range = LAMP_RANGE;
         var flicker = lamp.AddComponent<FlickerLight>();
         flicker.MinLightIntensity = LAMP_MIN;
         flicker.MaxLightIntensity = LAMP_MAX;
-        flicker.AccelerateTime = 0.35f;
+        flicker.AccelerateTime = LAMP_DRIFT_SECONDS;
     }
 
-    /// <summary>The backdrop, and the white wash in front of it that comes up while the opponent must be finished.</summary>
+    /// <summary>The white wash over the backdrop that comes up while the opponent must be finished.</summary>
     static void BuildBackground()
     {
         var back = new GameObject("Background");
-        back.Transform.LocalPosition = DuelStage.BackdropPosition;
-        var art = GameObject.Create("Backdrop", back.Transform);
-        var sr = art.AddComponent<SpriteRenderer>();
-        sr.Sprite = EffectArt.Get(EffectArt.BACKDROP);
-        sr.SortingOrder = -100;
-        art.Transform.LocalScale = new Vector3(DuelStage.BackdropSize.X / EffectArt.Get(EffectArt.BACKDROP).WorldSize.X, DuelStage.BackdropSize.Y / EffectArt.Get(EffectArt.BACKDROP).WorldSize.Y, 1f);
-
+        back.Transform.LocalPosition = StageLayout.WashPosition;
         var wash = GameObject.Create("Wash", back.Transform);
-        wash.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
         wash.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
-        wash.Transform.LocalScale = new Vector3(DuelStage.BackdropSize.X, 1f, DuelStage.BackdropSize.Y);
+        wash.Transform.LocalScale = new Vector3(StageLayout.WashSize.X, 1f, StageLayout.WashSize.Y);
         var mesh = wash.AddComponent<MeshRenderer>();
         mesh.Mesh = PrimitiveMesh.Plane;
-        mesh.Material = new Material(new Color(1, 1, 1, 0));
+        mesh.Material = new Material(new Color(1, 1, 1, 0)) { Unlit = true };
         back.AddComponent<BackgroundFlash>().m_meshes = new[] { mesh };
     }
 }

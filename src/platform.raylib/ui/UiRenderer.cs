@@ -133,6 +133,9 @@ internal static unsafe class UiRenderer
     static void DrawMesh(in Matrix4x4 world, Vector2 offset, RColor color, uint textureId, bool mapUv, Rect region, float texW, float texH)
     {
         var vertices = s_mesh.Vertices;
+        // rlgl opens a new draw for a texture change inside Begin with the batch's default mode (quads), which
+        // would read these triangles as quads; starting from an empty batch keeps Begin's mode and the texture.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.CheckRenderBatchLimit(vertices.Count);
         // Begin resets the texture when the draw mode changes, so the texture goes second.
         Rlgl.Begin(DrawMode.Triangles);

@@ -254,7 +254,7 @@ public class RectTransform : Transform
 
     void ApplyParentGroup()
     {
-        if (Parent is RectTransform p && p.GameObject.GetComponent<VerticalLayoutGroup>() is { IsActiveAndEnabled: true } group)
+        if (Parent is RectTransform p && p.GameObject.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group)
             group.Apply();
     }
 

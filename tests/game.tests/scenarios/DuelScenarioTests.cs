@@ -80,22 +80,14 @@ public class DuelScenarioTests
     [Fact]
     public void The_autoplayer_wins_the_first_level_and_the_next_opponent_waits()
     {
-        AutoPlayer.Requested = true;
-        try
-        {
-            var s = new DuelSession(seed: 3);
-            var first = s.Opponent;
-            s.Host.RunUntil(() => s.Events.Contains("levelcomplete"), 60 * 90, "a won level");
-            s.Host.RunUntil(() => GameManager.Instance!.Opponent.Alive() && GameManager.Instance.Opponent != first && s.Hud != null, 60 * 10, "the next level");
-            s.Host.Step(3);
-            Assert.Equal("Level 2", s.Hud!.m_levelNumber!.Text);
-            Assert.Equal(EnemyState.IDLE, s.Opponent.State);
-            Assert.True(Runtime.Current.Scenes.IsLoaded(Chunks.SimpleLevels[1]));
-            Assert.False(Runtime.Current.Scenes.IsLoaded(Chunks.SimpleLevels[0]));
-        }
-        finally
-        {
-            AutoPlayer.Requested = false;
-        }
+        var s = new DuelSession(seed: 3, autoplay: true);
+        var first = s.Opponent;
+        s.Host.RunUntil(() => s.Events.Contains("levelcomplete"), 60 * 90, "a won level");
+        s.Host.RunUntil(() => GameManager.Instance!.Opponent.Alive() && GameManager.Instance.Opponent != first && s.Hud != null, 60 * 10, "the next level");
+        s.Host.Step(3);
+        Assert.Equal("Level 2", s.Hud!.m_levelNumber!.Text);
+        Assert.Equal(EnemyState.IDLE, s.Opponent.State);
+        Assert.True(Runtime.Current.Scenes.IsLoaded(Chunks.SimpleLevels[1]));
+        Assert.False(Runtime.Current.Scenes.IsLoaded(Chunks.SimpleLevels[0]));
     }
 }

@@ -13,11 +13,11 @@ internal sealed class DuelSession
     public readonly MemoryPreferenceStore Prefs = new();
     public readonly List<string> Events = new();
 
-    public DuelSession(int seed = 7)
+    public DuelSession(int seed = 7, bool autoplay = false)
     {
         Host = new HeadlessHost(Prefs, seed: seed);
         Animator.ThrowOnBindingErrors = true;
-        GameContent.Register(Host.Runtime);
+        GameContent.Register(Host.Runtime, new LaunchOptions { Autoplay = autoplay, Seed = seed });
         GameplayEvents.HitEvent += () => Events.Add("hit " + Opponent.Health);
         GameplayEvents.FinishOpponentEvent += () => Events.Add("finish");
         GameplayEvents.OpponentDefeatedEvent += () => Events.Add("defeated display=" + Prefs.GetInt("DisplayLevel"));

@@ -145,9 +145,9 @@ internal static class OpponentClips
         // side: -1 pushes the head to screen-left (the player's right hand hit it).
         foreach (var (suffix, side) in new[] { ("Left", 1f), ("Right", -1f) })
         {
-            c.AddState("HeadFlinch" + suffix, Flinch("HeadFlinch" + suffix, side, 30f, 12f, 0f));
-            c.AddState("HeadFlinch" + suffix + "2", Flinch("HeadFlinch" + suffix + "2", side, 44f, 18f, -6f));
-            c.AddState("HeadFlinch" + suffix + "3", Flinch("HeadFlinch" + suffix + "3", side, 36f, 8f, 12f));
+            c.AddState("HeadFlinch" + suffix, Flinch("HeadFlinch" + suffix, side, 20f, 9f, 0f));
+            c.AddState("HeadFlinch" + suffix + "2", Flinch("HeadFlinch" + suffix + "2", side, 28f, 13f, -5f));
+            c.AddState("HeadFlinch" + suffix + "3", Flinch("HeadFlinch" + suffix + "3", side, 24f, 6f, 9f));
             c.AddState("HeadAnnoyed-" + suffix, Annoyed("HeadAnnoyed-" + suffix, side));
             c.AddState("HeadPain-" + suffix, Pain("HeadPain-" + suffix, side));
             c.AddState("HeadFlinch-Down-" + suffix, FlinchDown("HeadFlinch-Down-" + suffix, side));
@@ -174,7 +174,7 @@ internal static class OpponentClips
         .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 0.2f * side, 0.02f, -0.06f), P(0.3f, -0.02f * side, 0, 0), P(0.5f, 0, 0, 0));
 
     static AnimationClip Annoyed(string name, float side) => new AnimationClip(name, 0.6f)
-        .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 4, 34 * side, -10 * side),
+        .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 3, 24 * side, -8 * side),
             P(0.22f, 0, 8 * side, -2 * side), P(0.32f, 0, -6 * side, 0), P(0.42f, 0, 4 * side, 0), P(0.6f, 0, 0, 0))
         .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 0.22f * side, 0.02f, -0.05f), P(0.3f, 0, 0, 0), P(0.6f, 0, 0, 0));
 
@@ -182,14 +182,14 @@ internal static class OpponentClips
     {
         var c = new AnimationClip(name, 0.7f)
             .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 0.24f * side, -0.02f, -0.08f), P(0.4f, 0.04f * side, 0, 0), P(0.7f, 0, 0, 0));
-        var keys = new List<VectorKey> { P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 10, 40 * side, -16 * side) };
-        for (var i = 0; i < 6; i++) keys.Add(P(0.12f + i * 0.07f, 8 - i, (20 - i * 3) * side + (i % 2 == 0 ? 3 : -3), -8 * side));
+        var keys = new List<VectorKey> { P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 8, 28 * side, -12 * side) };
+        for (var i = 0; i < 6; i++) keys.Add(P(0.12f + i * 0.07f, 6 - i, (14 - i * 2) * side + (i % 2 == 0 ? 3 : -3), -6 * side));
         keys.Add(P(0.7f, 0, 0, 0));
         return c.LocalRotation(Rig.POSE, keys.ToArray());
     }
 
     static AnimationClip FlinchDown(string name, float side) => new AnimationClip(name, 0.55f)
-        .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.07f, 22, 28 * side, -14 * side), P(0.3f, 10, 8 * side, -4 * side), P(0.55f, 0, 0, 0))
+        .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.07f, 16, 20 * side, -10 * side), P(0.3f, 7, 6 * side, -3 * side), P(0.55f, 0, 0, 0))
         .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.07f, 0.18f * side, -0.12f, -0.05f), P(0.55f, 0, 0, 0));
 
     /// <summary>Head thrown back, bobbing with laughter.</summary>

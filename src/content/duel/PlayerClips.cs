@@ -4,7 +4,7 @@ namespace SlapDuel.Content;
 
 /// <summary>
 /// The player's hands, seen from the player's seat. Offsets from each hand's rest pose at the bottom of the view;
-/// the opponent's face is about (∓0.5, +1.05, −2.5) away from a hand. A slap reaches the face five frames after the
+/// the opponent's cheek is about (0.1, 1.46, −0.98) from a hand's wrist in the hands' own (pitched) space. A slap reaches the face five frames after the
 /// tap, so a guard that starts during the wind-up is rare and never a surprise for long.
 /// </summary>
 internal static class PlayerClips
@@ -44,9 +44,9 @@ internal static class PlayerClips
         return new AnimationClip(name, SLAP_LENGTH)
             .LocalPosition(hand,
                 P(0, 0, 0, 0, KeyEasing.EaseOut),
-                P(0.035f, 0.22f * o, 0.22f, 0.05f, KeyEasing.EaseIn),
-                P(IMPACT, -0.22f * o, 0.86f, -2.3f, KeyEasing.Linear),
-                P(0.13f, -0.62f * o, 0.8f, -2.2f, KeyEasing.EaseOut),
+                P(0.035f, 0.2f * o, 0.2f, 0.08f, KeyEasing.EaseIn),
+                P(IMPACT, 0.1f * o, 1.46f, -0.98f, KeyEasing.Linear),
+                P(0.13f, -0.3f * o, 1.38f, -0.94f, KeyEasing.EaseOut),
                 P(SLAP_LENGTH, 0, 0, 0, KeyEasing.EaseInOut))
             .LocalRotation(hand,
                 P(0, 0, 0, 0, KeyEasing.EaseOut),
@@ -86,10 +86,10 @@ internal static class PlayerClips
     {
         const float L = 0.42f;
         return new AnimationClip("PlayerHandsClapLoop", L)
-            .LocalPosition(Rig.LEFT_POSE, P(0, 0.08f, 0.35f, -0.3f), P(L * 0.5f, 0.5f, 0.45f, -0.35f, KeyEasing.EaseIn), P(L, 0.08f, 0.35f, -0.3f))
-            .LocalPosition(Rig.RIGHT_POSE, P(0, -0.08f, 0.35f, -0.3f), P(L * 0.5f, -0.5f, 0.45f, -0.35f, KeyEasing.EaseIn), P(L, -0.08f, 0.35f, -0.3f))
-            .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, -60), P(L, 0, 0, -60))
-            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 60), P(L, 0, 0, 60));
+            .LocalPosition(Rig.LEFT_POSE, P(0, 0.02f, 0.16f, -0.45f), P(L * 0.5f, 0.17f, 0.2f, -0.5f, KeyEasing.EaseIn), P(L, 0.02f, 0.16f, -0.45f))
+            .LocalPosition(Rig.RIGHT_POSE, P(0, -0.02f, 0.16f, -0.45f), P(L * 0.5f, -0.17f, 0.2f, -0.5f, KeyEasing.EaseIn), P(L, -0.02f, 0.16f, -0.45f))
+            .LocalRotation(Rig.LEFT_POSE, P(0, 0, -35, -20), P(L, 0, -35, -20))
+            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 35, 20), P(L, 0, 35, 20));
     }
 
     static AnimationClip Victory() => new AnimationClip("PlayerHandsVictoryIntro", 1.2f)

@@ -82,14 +82,14 @@ internal static class GameScreenTemplate
         screen.m_hideObjectsOnFinish = new GameObject?[] { gauge };
 
         // Pop-ups.
-        var finish = Rect(root.Transform, "FinishThem", Center, new Vector2(0, 230), new Vector2(900, 240));
+        var finish = Rect(root.Transform, "FinishThem", Center, new Vector2(0, -230), new Vector2(900, 240));
         var finishBanner = Rect(finish.Transform, "Banner", Center, Vector2.Zero, new Vector2(880, 220));
         Image(finishBanner, UiArt.Get(UiArt.BANNER_FINISH), Color.White);
         Label(Rect(finishBanner.Transform, "Text", Center, new Vector2(0, 6), new Vector2(820, 170)), "FINISH THEM!", 104, Palette.Hud.Text);
         screen.m_finishHimScreen = AnimBuild.Driver(finish, HudClips.FinishThem());
         finish.SetActive(false);
 
-        var miss = Rect(root.Transform, "Miss", Center, new Vector2(0, 120), new Vector2(600, 200));
+        var miss = Rect(root.Transform, "Miss", Center, new Vector2(0, -260), new Vector2(600, 200));
         var missBanner = Rect(miss.Transform, "Banner", Center, Vector2.Zero, new Vector2(560, 190));
         Image(missBanner, UiArt.Get(UiArt.BANNER_MISS), Color.White);
         Label(Rect(missBanner.Transform, "Text", Center, new Vector2(0, 6), new Vector2(520, 150)), "MISS!", 110, Palette.Hud.Text);

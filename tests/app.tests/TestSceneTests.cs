@@ -5,12 +5,12 @@ namespace SlapDuel.App.Tests;
 public class TestSceneTests
 {
     [Fact]
-    public void The_start_scene_runs_headless_and_gives_the_renderer_everything_to_draw()
+    public void The_render_test_scene_runs_headless_and_gives_the_renderer_everything_to_draw()
     {
         using var host = new HeadlessHost(width: 540, height: 960);
         GameContent.Register(host.Runtime, new LaunchOptions { Autoplay = true, Seed = 4 });
         Assert.True(GameContent.Options.Autoplay);
-        GameContent.LoadStartScene(host.Runtime);
+        host.Runtime.Scenes.LoadNow(GameContent.RENDER_TEST_SCENE);
         host.StepSeconds(3f);
 
         var world = host.Runtime.Render;
@@ -35,11 +35,11 @@ public class TestSceneTests
     }
 
     [Fact]
-    public void The_start_scene_allocates_nothing_per_frame_once_running()
+    public void The_render_test_scene_allocates_nothing_per_frame_once_running()
     {
         using var host = new HeadlessHost();
         GameContent.Register(host.Runtime);
-        GameContent.LoadStartScene(host.Runtime);
+        host.Runtime.Scenes.LoadNow(GameContent.RENDER_TEST_SCENE);
         host.Step(120);
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(120);

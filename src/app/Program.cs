@@ -1,10 +1,34 @@
+using SlapDuel.Content;
+using SlapDuel.Engine.RaylibBackend;
+
 namespace SlapDuel.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Slap Duel: the window host lands with the backend.");
-        return 0;
+        if (!AppOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"slap-duel: {error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(AppOptions.USAGE);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.USAGE);
+            return 0;
+        }
+        if (!WindowHost.HasDisplay)
+        {
+            Console.Error.WriteLine($"slap-duel: {WindowHost.NO_DISPLAY_MESSAGE}");
+            return 1;
+        }
+
+        var seed = options.Seed ?? Environment.TickCount;
+        using var host = new WindowHost(options.ToWindowOptions(), AppPreferences.Create(options.DataDir), seed: seed);
+        GameContent.Register(host.Runtime, options.ToLaunchOptions(seed));
+        GameContent.LoadStartScene(host.Runtime);
+        return host.Run();
     }
 }

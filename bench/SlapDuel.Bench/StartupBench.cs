@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using SlapDuel.Content;
+using SlapDuel.Engine.RaylibBackend;
+
+namespace SlapDuel.Bench;
+
+/// <summary>Process start to the first presented frame of the app's start scene, over a few fresh processes.</summary>
+internal static class StartupBench
+{
+    public const string CHILD_MODE = "startup-child";
+    const int RUNS = 5;
+
+    public static int Run()
+    {
+        Console.WriteLine($"== Start-up (process start to first frame, {RUNS} fresh processes) ==");
+        var self = Environment.ProcessPath!;
+        var dll = typeof(StartupBench).Assembly.Location;
+        var times = new List<double>();
+        for (var i = 0; i < RUNS; i++)
+        {
+            // Run as "dotnet Bench.dll" when started that way, so the child pays the same host start-up.
+            var info = Path.GetFileNameWithoutExtension(self) == "dotnet" ? new ProcessStartInfo(self, new[] { dll, CHILD_MODE }) : new ProcessStartInfo(self, CHILD_MODE);
+            info.RedirectStandardOutput = true;
+            using var child = Process.Start(info)!;
+            var output = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            if (child.ExitCode != 0 || !double.TryParse(output.Trim(), System.Globalization.CultureInfo.InvariantCulture, out var ms))
+            {
+                Console.WriteLine($"start-up run {i + 1} failed (exit {child.ExitCode}): {output.Trim()}");
+                return 1;
+            }
+            times.Add(ms);
+        }
+        times.Sort();
+        Console.WriteLine($"first frame after {times[RUNS / 2]:N0} ms (median; min {times[0]:N0}, max {times[^1]:N0})");
+        return 0;
+    }
+
+    public static int RunChild()
+    {
+        using var host = new WindowHost(new WindowOptions { Frames = 1 }, seed: 1);
+        GameContent.Register(host.Runtime);
+        GameContent.LoadStartScene(host.Runtime);
+        host.Open();
+        host.Tick();
+        var ms = host.TimeToFirstFrame?.TotalMilliseconds ?? double.NaN;
+        host.Close();
+        Console.WriteLine(ms.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+        return 0;
+    }
+}

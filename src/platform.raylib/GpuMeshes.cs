@@ -1,0 +1,50 @@
+using Raylib_cs;
+
+namespace SlapDuel.Engine.RaylibBackend;
+
+/// <summary>The primitive meshes on the GPU, uploaded once from <see cref="PrimitiveMeshes"/>.</summary>
+internal sealed unsafe class GpuMeshes : IDisposable
+{
+    readonly Mesh[] m_meshes;
+
+    public GpuMeshes()
+    {
+        var kinds = Enum.GetValues<PrimitiveMesh>();
+        m_meshes = new Mesh[kinds.Length];
+        foreach (var kind in kinds) m_meshes[(int)kind] = Upload(PrimitiveMeshes.Get(kind));
+    }
+
+    public Mesh this[PrimitiveMesh kind] => m_meshes[(int)kind];
+
+    static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        // raylib frees these buffers itself in UnloadMesh, so they come from its allocator.
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            var p = data.Positions[i];
+            var n = data.Normals[i];
+            var uv = data.UVs[i];
+            mesh.Vertices[i * 3] = p.X;
+            mesh.Vertices[i * 3 + 1] = p.Y;
+            mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X;
+            mesh.Normals[i * 3 + 1] = n.Y;
+            mesh.Normals[i * 3 + 2] = n.Z;
+            mesh.TexCoords[i * 2] = uv.X;
+            mesh.TexCoords[i * 2 + 1] = uv.Y;
+        }
+        for (var i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = data.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < m_meshes.Length; i++) Raylib.UnloadMesh(m_meshes[i]);
+    }
+}

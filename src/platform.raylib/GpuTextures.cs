@@ -1,0 +1,74 @@
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+
+namespace SlapDuel.Engine.RaylibBackend;
+
+/// <summary>Uploads engine textures on first use and keeps them for the life of the window.</summary>
+internal sealed unsafe class GpuTextures : IDisposable
+{
+    /// <summary>The open window's cache, shared by the scene and the UI so a texture is uploaded once; null with no window.</summary>
+    public static GpuTextures? Current { get; internal set; }
+
+    readonly Dictionary<Engine.Texture, Texture2D> m_textures = new(ReferenceEqualityComparer.Instance);
+    Texture2D m_softDot;
+
+    public Texture2D Get(Engine.Texture texture)
+    {
+        if (m_textures.TryGetValue(texture, out var gpu)) return gpu;
+        gpu = Upload(texture.GetPixels(), texture.Width, texture.Height, texture.Mipmaps);
+        m_textures[texture] = gpu;
+        return gpu;
+    }
+
+    /// <summary>A round, soft-edged white dot for particles without a sprite.</summary>
+    public Texture2D SoftDot
+    {
+        get
+        {
+            if (m_softDot.Id != 0) return m_softDot;
+            const int size = 64;
+            var pixels = new byte[size * size * 4];
+            for (var y = 0; y < size; y++)
+                for (var x = 0; x < size; x++)
+                {
+                    var dx = (x + 0.5f) / size * 2f - 1f;
+                    var dy = (y + 0.5f) / size * 2f - 1f;
+                    var r = MathF.Sqrt(dx * dx + dy * dy);
+                    var a = Math.Clamp(1f - r, 0f, 1f);
+                    var i = (y * size + x) * 4;
+                    pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                    pixels[i + 3] = (byte)(a * a * (3f - 2f * a) * 255f);
+                }
+            return m_softDot = Upload(pixels, size, size, true);
+        }
+    }
+
+    static Texture2D Upload(byte[] rgba, int width, int height, bool mipmaps)
+    {
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in m_textures.Values) Raylib.UnloadTexture(t);
+        m_textures.Clear();
+        if (m_softDot.Id != 0) Raylib.UnloadTexture(m_softDot);
+        m_softDot = default;
+    }
+}

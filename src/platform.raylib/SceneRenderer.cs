@@ -1,0 +1,298 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace SlapDuel.Engine.RaylibBackend;
+
+/// <summary>
+/// Draws a runtime's <see cref="RenderWorld"/> into the bound render target: for every enabled camera in ascending
+/// depth, its viewport is cleared, then opaque meshes are drawn lit, then everything translucent (translucent meshes,
+/// sprites, particles, line renderers) back to front, then the frame's debug lines. Nothing here allocates once the
+/// lists have grown to the scene's size.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    enum DrawState { None, Mesh, Blend, Additive }
+
+    // Compiled on first use: a scene uses only a few combinations of light counts.
+    readonly LitShader?[] m_litShaders = new LitShader?[(ShaderSources.MAX_DIRECTIONAL_LIGHTS + 1) * (ShaderSources.MAX_POINT_LIGHTS + 1)];
+    LitShader m_lit;
+    readonly Shader m_sprite;
+    RlMaterial m_material;
+    readonly GpuMeshes m_meshes;
+    readonly GpuTextures m_textures;
+    readonly float[] m_dirDirection = new float[ShaderSources.MAX_DIRECTIONAL_LIGHTS * 3];
+    readonly float[] m_dirColor = new float[ShaderSources.MAX_DIRECTIONAL_LIGHTS * 3];
+    readonly float[] m_pointPosition = new float[ShaderSources.MAX_POINT_LIGHTS * 3];
+    readonly float[] m_pointColor = new float[ShaderSources.MAX_POINT_LIGHTS * 3];
+    readonly float[] m_pointRange = new float[ShaderSources.MAX_POINT_LIGHTS];
+    readonly List<Camera> m_cameraOrder = new();
+    readonly RenderQueue m_queue = new();
+    float[] m_particleDepth = new float[64];
+    int[] m_particleOrder = new int[64];
+    DrawState m_state;
+
+    // Per camera while drawing.
+    Vector3 m_camPosition, m_camForward, m_camRight, m_camUp;
+    float m_tanHalfFov;
+    float m_viewPixelHeight;
+
+    public SceneRenderer()
+    {
+        m_sprite = Raylib.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
+        if (!Raylib.IsShaderValid(m_sprite)) throw new InvalidOperationException("The sprite shader did not compile on this GL driver.");
+        m_lit = LitFor(1, 0);
+        m_material = Raylib.LoadMaterialDefault();
+        m_material.Shader = m_lit.Shader;
+        m_meshes = new GpuMeshes();
+        m_textures = new GpuTextures();
+    }
+
+    public GpuTextures Textures => m_textures;
+
+    /// <summary>Draws every camera into the bound target of <paramref name="targetWidth"/> × <paramref name="targetHeight"/> pixels.</summary>
+    public void Draw(Runtime runtime, int targetWidth, int targetHeight)
+    {
+        var world = runtime.Render;
+        Rlgl.DrawRenderBatchActive();
+        // Whatever no camera covers stays black, like the letterbox bars.
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+
+        SortCameras(world);
+        var scale = targetHeight / (float)runtime.Screen.Height;
+        m_viewPixelHeight = runtime.Screen.Height;
+        for (var i = 0; i < m_cameraOrder.Count; i++) DrawCamera(world, m_cameraOrder[i], scale);
+        m_cameraOrder.Clear();
+
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    void SortCameras(RenderWorld world)
+    {
+        m_cameraOrder.Clear();
+        var cameras = world.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (!cam.IsActiveAndEnabled) continue;
+            // Stable insertion by depth: equal depths keep their enabling order.
+            var at = m_cameraOrder.Count;
+            while (at > 0 && m_cameraOrder[at - 1].Depth > cam.Depth) at--;
+            m_cameraOrder.Insert(at, cam);
+        }
+    }
+
+    void DrawCamera(RenderWorld world, Camera cam, float scale)
+    {
+        var r = cam.PixelRect;
+        var x = (int)MathF.Round(r.X * scale);
+        var y = (int)MathF.Round(r.Y * scale);
+        var w = (int)MathF.Round(r.XMax * scale) - x;
+        var h = (int)MathF.Round(r.YMax * scale) - y;
+        if (w <= 0 || h <= 0) return;
+
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (cam.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            var c = ToRl(cam.ClearColor.WithAlpha(1f));
+            Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            // glClear honours the colour mask: this clears depth only.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+
+        var t = cam.Transform;
+        var rotation = t.Rotation;
+        m_camPosition = t.Position;
+        m_camForward = Vector3.Transform(-Vector3.UnitZ, rotation);
+        m_camRight = Vector3.Transform(Vector3.UnitX, rotation);
+        m_camUp = Vector3.Transform(Vector3.UnitY, rotation);
+        m_tanHalfFov = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.DEG2RAD);
+        m_viewPixelHeight = MathF.Max(1f, r.Height);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ProjectionMatrixFor(w / (float)h)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ViewMatrix));
+        Rlgl.EnableDepthTest();
+
+        UploadLights(world);
+        m_state = DrawState.None;
+        m_queue.Build(world, m_camPosition, m_camForward);
+        var opaque = m_queue.Opaque;
+        for (var i = 0; i < opaque.Count; i++) DrawMesh(world.MeshRenderers[opaque[i].Index]);
+        var translucent = m_queue.Translucent;
+        for (var i = 0; i < translucent.Count; i++) DrawTranslucent(world, translucent[i]);
+        DrawFrameLines(world);
+        SetState(DrawState.None);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    void UploadLights(RenderWorld world)
+    {
+        int dirs = 0, points = 0;
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
+            var c = ToLinear(l.Color) * l.Intensity;
+            if (l.Type == LightType.Directional && dirs < ShaderSources.MAX_DIRECTIONAL_LIGHTS)
+            {
+                Put(m_dirDirection, dirs, Vector3.Normalize(l.Direction));
+                Put(m_dirColor, dirs, c);
+                dirs++;
+            }
+            else if (l.Type == LightType.Point && points < ShaderSources.MAX_POINT_LIGHTS)
+            {
+                Put(m_pointPosition, points, l.Transform.Position);
+                Put(m_pointColor, points, c);
+                m_pointRange[points] = MathF.Max(0.001f, l.Range);
+                points++;
+            }
+        }
+        var lit = m_lit = LitFor(dirs, points);
+        m_material.Shader = lit.Shader;
+        var shader = lit.Shader;
+        Raylib.SetShaderValueV(shader, lit.DirDirection, m_dirDirection, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
+        Raylib.SetShaderValueV(shader, lit.DirColor, m_dirColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
+        Raylib.SetShaderValueV(shader, lit.PointPosition, m_pointPosition, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
+        Raylib.SetShaderValueV(shader, lit.PointColor, m_pointColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
+        Raylib.SetShaderValueV(shader, lit.PointRange, m_pointRange, ShaderUniformDataType.Float, ShaderSources.MAX_POINT_LIGHTS);
+        Raylib.SetShaderValue(shader, lit.ViewPos, m_camPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lit.AmbientSky, ToLinear(world.AmbientSky), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lit.AmbientGround, ToLinear(world.AmbientGround), ShaderUniformDataType.Vec3);
+    }
+
+    LitShader LitFor(int directional, int point)
+    {
+        var slot = directional * (ShaderSources.MAX_POINT_LIGHTS + 1) + point;
+        return m_litShaders[slot] ??= new LitShader(directional, point);
+    }
+
+    void DrawTranslucent(RenderWorld world, in RenderItem item)
+    {
+        switch (item.Kind)
+        {
+            case RenderItemKind.Mesh:
+                DrawMesh(world.MeshRenderers[item.Index]);
+                break;
+            case RenderItemKind.Sprite:
+                DrawSprite(world.SpriteRenderers[item.Index]);
+                break;
+            case RenderItemKind.Particles:
+                DrawParticles(world.ParticleEmitters[item.Index]);
+                break;
+            case RenderItemKind.Line:
+                DrawLineRenderer(world.LineRenderers[item.Index]);
+                break;
+        }
+    }
+
+    // --- state ------------------------------------------------------------------------------------------------
+
+    void SetState(DrawState next)
+    {
+        if (m_state == next) return;
+        Rlgl.DrawRenderBatchActive();
+        if (m_state is DrawState.Blend or DrawState.Additive)
+        {
+            Raylib.EndShaderMode();
+            Raylib.EndBlendMode();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+        else if (m_state == DrawState.Mesh)
+        {
+            Raylib.EndBlendMode();
+            Rlgl.EnableDepthMask();
+        }
+        m_state = next;
+        switch (next)
+        {
+            case DrawState.Mesh:
+                BlendOver();
+                break;
+            case DrawState.Blend:
+                BlendOver();
+                Raylib.BeginShaderMode(m_sprite);
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                break;
+            case DrawState.Additive:
+                Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                Raylib.BeginShaderMode(m_sprite);
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                break;
+        }
+    }
+
+    static void BlendOver()
+    {
+        // Separate alpha factors keep the target opaque under translucent draws (plain blending would square its alpha).
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    // --- meshes -----------------------------------------------------------------------------------------------
+
+    void DrawMesh(MeshRenderer m)
+    {
+        SetState(DrawState.Mesh);
+        var mat = m.Material;
+        if (m.IsTranslucent) Rlgl.DisableDepthMask();
+        else Rlgl.EnableDepthMask();
+        m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+        Raylib.SetShaderValue(m_lit.Shader, m_lit.Gloss, Math.Clamp(mat.Gloss, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_lit.Shader, m_lit.Albedo, ToLinear(mat.Color), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_lit.Shader, m_lit.Unlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.DrawMesh(m_meshes[m.Mesh], m_material, Matrix4x4.Transpose(m.Transform.WorldMatrix));
+    }
+
+    // --- colours ----------------------------------------------------------------------------------------------
+
+    static RlColor ToRl(Engine.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    static Vector3 ToLinear(Engine.Color c) => new(MathF.Pow(MathF.Max(c.R, 0f), 2.2f), MathF.Pow(MathF.Max(c.G, 0f), 2.2f), MathF.Pow(MathF.Max(c.B, 0f), 2.2f));
+
+    static void Put(float[] array, int index, Vector3 v)
+    {
+        array[index * 3] = v.X;
+        array[index * 3 + 1] = v.Y;
+        array[index * 3 + 2] = v.Z;
+    }
+
+    public void Dispose()
+    {
+        m_meshes.Dispose();
+        m_textures.Dispose();
+        // The default material's maps belong to raylib; only the shaders are ours.
+        foreach (var lit in m_litShaders)
+            if (lit != null) Raylib.UnloadShader(lit.Shader);
+        Raylib.UnloadShader(m_sprite);
+    }
+}

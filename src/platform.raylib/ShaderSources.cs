@@ -1,0 +1,168 @@
+namespace SlapDuel.Engine.RaylibBackend;
+
+/// <summary>GLSL 330 sources of the backend's shaders. Attribute and uniform names are the ones raylib binds.</summary>
+internal static class ShaderSources
+{
+    public const int MAX_DIRECTIONAL_LIGHTS = 4;
+    public const int MAX_POINT_LIGHTS = 8;
+
+    public const string LIT_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Lighting is done in linear light and written back in sRGB, so soft falloffs look soft and an authored
+    // colour under a white light of intensity 1 facing it comes out as authored. Colours arrive already linear
+    // (converted once on the CPU, not per pixel).
+    /// <summary>The lit fragment shader for a number of lights known when it is compiled.</summary>
+    public static string LitFragment(int directional, int point) =>
+        LIT_FRAGMENT.Replace("#version 330", $"#version 330\n#define DIR_COUNT {directional}\n#define POINT_COUNT {point}");
+
+    // Light counts are compile-time constants: software GL runs every iteration of a loop bounded by a uniform.
+    const string LIT_FRAGMENT = """
+        #version 330
+        #define MAX_DIR 4
+        #define MAX_POINT 8
+        // DIR_COUNT and POINT_COUNT are defined per variant, above this source.
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        uniform vec4 colDiffuse;
+        uniform vec3 albedoLinear;
+        uniform vec3 viewPos;
+        uniform float gloss;
+        uniform float unlit;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 dirDirection[MAX_DIR];
+        uniform vec3 dirColor[MAX_DIR];
+        uniform vec3 pointPosition[MAX_POINT];
+        uniform vec3 pointColor[MAX_POINT];
+        uniform float pointRange[MAX_POINT];
+        out vec4 finalColor;
+
+        vec3 toSrgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+
+        void main()
+        {
+            if (unlit > 0.5) { finalColor = colDiffuse; return; }
+            vec3 albedo = albedoLinear;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPos - fragPosition);
+            float shininess = mix(6.0, 90.0, gloss);
+            float specStrength = mix(0.03, 0.55, gloss) * (shininess + 8.0) / 25.0;
+
+            vec3 diffuse = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 specular = vec3(0.0);
+            for (int i = 0; i < DIR_COUNT; i++)
+            {
+                vec3 l = -dirDirection[i];
+                float ndl = dot(n, l);
+                // A little wrap keeps the terminator soft.
+                float wrapped = max((ndl + 0.15) / 1.15, 0.0);
+                diffuse += dirColor[i] * wrapped;
+                vec3 h = normalize(l + v);
+                specular += dirColor[i] * pow(max(dot(n, h), 0.0), shininess) * specStrength * smoothstep(0.0, 0.2, ndl);
+            }
+            for (int i = 0; i < POINT_COUNT; i++)
+            {
+                vec3 d = pointPosition[i] - fragPosition;
+                float dist = length(d);
+                float range = max(pointRange[i], 0.001);
+                float x = clamp(1.0 - (dist * dist) / (range * range), 0.0, 1.0);
+                float att = x * x;
+                if (att <= 0.0) continue;
+                vec3 l = d / max(dist, 0.0001);
+                float ndl = dot(n, l);
+                diffuse += pointColor[i] * att * max((ndl + 0.15) / 1.15, 0.0);
+                vec3 h = normalize(l + v);
+                specular += pointColor[i] * att * pow(max(dot(n, h), 0.0), shininess) * specStrength * smoothstep(0.0, 0.2, ndl);
+            }
+            vec3 color = albedo * diffuse + specular;
+            // Gentle shoulder instead of a hard clip when lights add up past white.
+            color = color / (1.0 + max(color - 0.8, vec3(0.0)) * 0.6);
+            finalColor = vec4(toSrgb(color), colDiffuse.a);
+        }
+        """;
+
+    public const string SPRITE_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Texels that are nearly transparent are dropped so they neither show nor hide what is behind them.
+    public const string SPRITE_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            if (texel.a < 0.004) discard;
+            finalColor = texel;
+        }
+        """;
+
+    public const string DOWNSAMPLE_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Four bilinear taps three quarters of a texel off the view pixel's centre weigh the 4 x 4 supersamples around it
+    // 1:3:3:1 on each axis: a tent that smooths edges more than the plain 2 x 2 average, at little blur.
+    public const string DOWNSAMPLE_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texelSize;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 d = texelSize * 0.75;
+            vec4 c = texture(texture0, fragTexCoord + vec2(-d.x, -d.y))
+                   + texture(texture0, fragTexCoord + vec2(d.x, -d.y))
+                   + texture(texture0, fragTexCoord + vec2(-d.x, d.y))
+                   + texture(texture0, fragTexCoord + vec2(d.x, d.y));
+            finalColor = vec4(c.rgb * 0.25, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,361 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace SlapDuel.Engine.RaylibBackend;
+
+/// <summary>
+/// Runs a runtime in a real window: one <see cref="Runtime.Frame"/> per displayed frame with the real time that
+/// passed, then the draw. The portrait view keeps the reference aspect and is letterboxed into the window, never
+/// stretched; the 3D scene renders supersampled and is filtered down, the UI draws over it at view resolution.
+/// Pointer positions reach the engine in view pixels (origin bottom-left). Losing the window's focus pauses the
+/// game (and flushes the preference store); closing it sends the quit notice and flushes the store.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    const int MAX_TARGET_SIZE = 4096;
+
+    static readonly (KeyboardKey Key, Key Mapped)[] s_keys =
+    {
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.P, Key.P),
+        (KeyboardKey.M, Key.M),
+        (KeyboardKey.R, Key.R),
+        (KeyboardKey.F, Key.F),
+        (KeyboardKey.F11, Key.F11),
+    };
+
+    readonly WindowOptions m_options;
+    SceneRenderer? m_renderer;
+    Shader m_downsample;
+    int m_locTexelSize;
+    RenderTexture2D m_superTarget;
+    RenderTexture2D m_viewTarget;
+    Letterbox m_letterbox;
+    int m_superWidth, m_superHeight;
+    int m_appliedFrameRate = int.MinValue;
+    long m_lastTimestamp;
+    bool m_open;
+    bool m_focused;
+    bool m_pauseSent;
+    volatile bool m_quitRequested;
+    ConsoleCancelEventHandler? m_cancelHandler;
+    PosixSignalRegistration? m_termRegistration;
+
+    public WindowHost(WindowOptions options, IPreferenceStore? prefs = null, ITimeSource? wallClock = null, int seed = 0, TextWriter? log = null)
+    {
+        m_options = options;
+        Runtime = new Runtime(prefs, wallClock, seed, log);
+        Runtime.Screen.SetSize(options.Width, options.Height);
+    }
+
+    public Runtime Runtime { get; }
+    public WindowOptions Options => m_options;
+    public int FramesRendered { get; private set; }
+    /// <summary>From the start of the process to the end of the first presented frame.</summary>
+    public TimeSpan? TimeToFirstFrame { get; private set; }
+    /// <summary>The current view rectangle inside the window.</summary>
+    public Letterbox Letterbox => m_letterbox;
+
+    /// <summary>True when an X11 or Wayland display is there to open a window on (raylib aborts the process without one).</summary>
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public const string NO_DISPLAY_MESSAGE =
+        "No display: neither DISPLAY nor WAYLAND_DISPLAY is set, so no window can open. Run it on a desktop, or under a virtual X server (xvfb-run -a).";
+
+    /// <summary>Opens the window, runs frames until it closes (or the frame budget is spent) and closes it. Returns the exit code.</summary>
+    public int Run()
+    {
+        if (!HasDisplay)
+        {
+            Console.Error.WriteLine(NO_DISPLAY_MESSAGE);
+            return 1;
+        }
+        try
+        {
+            Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        var ok = false;
+        try
+        {
+            while (Tick()) { }
+            ok = true;
+        }
+        finally
+        {
+            // After a crash the quit notice still goes out, so the game can save what it has.
+            ok &= Close();
+        }
+        return ok ? 0 : 1;
+    }
+
+    public void Open()
+    {
+        if (m_open) return;
+        if (!HasDisplay) throw new InvalidOperationException(NO_DISPLAY_MESSAGE);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(1, m_options.Width), Math.Max(1, m_options.Height), m_options.Title);
+        // raylib carries on without a window and crashes at the first draw: stop here instead.
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL 3.3).");
+        Raylib.SetWindowMinSize(90, 160);
+        // Escape belongs to the game (back), not to raylib's close-on-exit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (m_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        m_open = true;
+        m_renderer = new SceneRenderer();
+        GpuTextures.Current = m_renderer.Textures;
+        m_downsample = Raylib.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
+        m_locTexelSize = Raylib.GetShaderLocation(m_downsample, "texelSize");
+        UiRenderer.Load();
+        m_focused = Raylib.IsWindowFocused();
+        m_cancelHandler = (_, e) => { e.Cancel = true; m_quitRequested = true; };
+        Console.CancelKeyPress += m_cancelHandler;
+        m_termRegistration = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; m_quitRequested = true; });
+        m_lastTimestamp = 0;
+    }
+
+    /// <summary>Runs and draws one frame; false when the window should close (nothing was run then).</summary>
+    public bool Tick()
+    {
+        if (!m_open) throw new InvalidOperationException("Open the window first.");
+        if (m_quitRequested || Raylib.WindowShouldClose()) return false;
+        if (m_options.Frames > 0 && FramesRendered >= m_options.Frames) return false;
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || Raylib.IsKeyPressed(KeyboardKey.F)) Raylib.ToggleBorderlessWindowed();
+        ApplyFrameRate();
+        Layout();
+        TrackFocus();
+        FeedInput();
+
+        // Only on a change, so a safe area set by the game survives.
+        if (Runtime.Screen.Width != m_letterbox.ViewWidth || Runtime.Screen.Height != m_letterbox.ViewHeight)
+            Runtime.Screen.SetSize(m_letterbox.ViewWidth, m_letterbox.ViewHeight);
+        Runtime.Frame(NextFrameTime());
+        Render();
+
+        FramesRendered++;
+        if (FramesRendered == 1) TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        return !(m_options.Frames > 0 && FramesRendered >= m_options.Frames);
+    }
+
+    /// <summary>Writes the screenshot if one was asked for, sends the quit notice, flushes the preferences and closes the window. False if something failed.</summary>
+    public bool Close()
+    {
+        if (!m_open) return true;
+        var ok = true;
+        if (m_options.ScreenshotPath is { } path)
+        {
+            if (FramesRendered == 0)
+            {
+                Console.Error.WriteLine($"No frame was drawn, so no screenshot was written to {path}.");
+                ok = false;
+            }
+            else if (!SaveScreenshot(path)) ok = false;
+        }
+        try
+        {
+            Runtime.SendQuit();
+        }
+        finally
+        {
+            Runtime.Prefs.Flush();
+            UiRenderer.Unload();
+            GpuTextures.Current = null;
+            m_renderer?.Dispose();
+            m_renderer = null;
+            if (m_downsample.Id != 0) Raylib.UnloadShader(m_downsample);
+            m_downsample = default;
+            UnloadTargets();
+            Raylib.CloseWindow();
+            m_open = false;
+            if (m_cancelHandler != null) Console.CancelKeyPress -= m_cancelHandler;
+            m_cancelHandler = null;
+            m_termRegistration?.Dispose();
+            m_termRegistration = null;
+        }
+        return ok;
+    }
+
+    /// <summary>Asks the loop to end after the current frame, as closing the window would.</summary>
+    public void RequestQuit() => m_quitRequested = true;
+
+    /// <summary>Writes the last drawn view (UI included) as a PNG at the view's resolution to exactly <paramref name="path"/>.</summary>
+    public unsafe bool SaveScreenshot(string path)
+    {
+        if (m_viewTarget.Id == 0) return false;
+        var image = Raylib.LoadImageFromTexture(m_viewTarget.Texture);
+        try
+        {
+            // Render textures come back bottom row first; the view is opaque, so the alpha channel goes.
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var size = 0;
+            var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            var png = Raylib.ExportImageToMemory(image, ext, &size);
+            if (png == null || size <= 0)
+            {
+                Console.Error.WriteLine($"Could not encode the screenshot for {path}.");
+                return false;
+            }
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size).ToArray());
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the screenshot to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    void ApplyFrameRate()
+    {
+        var fps = Math.Max(0, Runtime.Clock.TargetFrameRate);
+        if (fps == m_appliedFrameRate) return;
+        Raylib.SetTargetFPS(fps);
+        m_appliedFrameRate = fps;
+    }
+
+    float NextFrameTime()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var first = m_lastTimestamp == 0;
+        var dt = first ? 1f / Math.Max(1, m_appliedFrameRate > 0 ? m_appliedFrameRate : 60) : (float)Stopwatch.GetElapsedTime(m_lastTimestamp, now).TotalSeconds;
+        m_lastTimestamp = now;
+        return dt;
+    }
+
+    void Layout()
+    {
+        var lb = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        m_letterbox = lb;
+        var factor = Math.Max(1, m_options.Supersample);
+        while (factor > 1 && Math.Max(lb.ViewWidth, lb.ViewHeight) * factor > MAX_TARGET_SIZE) factor--;
+        var sw = lb.ViewWidth * factor;
+        var sh = lb.ViewHeight * factor;
+        if (m_viewTarget.Id != 0 && m_viewTarget.Texture.Width == lb.ViewWidth && m_viewTarget.Texture.Height == lb.ViewHeight && sw == m_superWidth && sh == m_superHeight) return;
+
+        UnloadTargets();
+        m_viewTarget = Raylib.LoadRenderTexture(lb.ViewWidth, lb.ViewHeight);
+        Raylib.SetTextureFilter(m_viewTarget.Texture, TextureFilter.Point);
+        m_superTarget = Raylib.LoadRenderTexture(sw, sh);
+        // Bilinear fetches between texels let the downsample shader weigh four supersamples per tap.
+        Raylib.SetTextureFilter(m_superTarget.Texture, TextureFilter.Bilinear);
+        m_superWidth = sw;
+        m_superHeight = sh;
+    }
+
+    void UnloadTargets()
+    {
+        if (m_viewTarget.Id != 0) Raylib.UnloadRenderTexture(m_viewTarget);
+        if (m_superTarget.Id != 0) Raylib.UnloadRenderTexture(m_superTarget);
+        m_viewTarget = default;
+        m_superTarget = default;
+        m_superWidth = m_superHeight = 0;
+    }
+
+    void TrackFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused == m_focused) return;
+        m_focused = focused;
+        if (!focused && !m_pauseSent)
+        {
+            m_pauseSent = true;
+            Runtime.SendPause(true);
+            // What the game saved on pausing reaches the disk now, not only at quit: a desktop session may end any way.
+            Runtime.Prefs.Flush();
+        }
+        else if (focused && m_pauseSent)
+        {
+            m_pauseSent = false;
+            Runtime.SendPause(false);
+        }
+    }
+
+    void FeedInput()
+    {
+        Vector2 position;
+        bool held;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            position = Raylib.GetTouchPosition(0);
+            held = true;
+        }
+        else
+        {
+            position = Raylib.GetMousePosition();
+            held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        uint keys = 0;
+        for (var i = 0; i < s_keys.Length; i++)
+            if (Raylib.IsKeyDown(s_keys[i].Key)) keys |= InputState.KeyMask(s_keys[i].Mapped);
+        Runtime.Input.Feed(held, m_letterbox.WindowToView(position), keys);
+    }
+
+    void Render()
+    {
+        var vw = m_letterbox.ViewWidth;
+        var vh = m_letterbox.ViewHeight;
+
+        Raylib.BeginTextureMode(m_superTarget);
+        m_renderer!.Draw(Runtime, m_superWidth, m_superHeight);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginTextureMode(m_viewTarget);
+        Raylib.ClearBackground(RlColor.Black);
+        var filtered = m_superWidth >= vw * 2;
+        if (filtered)
+        {
+            Raylib.BeginShaderMode(m_downsample);
+            Raylib.SetShaderValue(m_downsample, m_locTexelSize, new Vector2(1f / m_superWidth, 1f / m_superHeight), ShaderUniformDataType.Vec2);
+        }
+        Raylib.DrawTexturePro(m_superTarget.Texture, new Rectangle(0, 0, m_superWidth, -m_superHeight), new Rectangle(0, 0, vw, vh), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        if (filtered) Raylib.EndShaderMode();
+        // Inside the view target raylib's 2D space is the view: 0..vw by 0..vh pixels, origin top-left, y down.
+        UiRenderer.Draw(Runtime, vw, vh);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        // The view's colours are final: copy them without blending, whatever alpha the UI left behind.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(m_viewTarget.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(m_letterbox.OffsetX, m_letterbox.OffsetY, vw, vh), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (m_open) Close();
+    }
+}

@@ -1,0 +1,20 @@
+namespace SlapDuel.Engine.RaylibBackend;
+
+/// <summary>How the window host opens its window and when it stops.</summary>
+public sealed record WindowOptions
+{
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    public int Width { get; init; } = DEFAULT_WIDTH;
+    public int Height { get; init; } = DEFAULT_HEIGHT;
+    /// <summary>Starts borderless full screen (F11 or F toggles it at any time).</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>Closes cleanly after this many frames; 0 runs until the window is closed.</summary>
+    public int Frames { get; init; }
+    /// <summary>Where to write a PNG of the last frame at the view's resolution, or null for none.</summary>
+    public string? ScreenshotPath { get; init; }
+    public string Title { get; init; } = "Slap Duel";
+    /// <summary>The 3D view renders this many times larger and is filtered down, for smooth edges without MSAA.</summary>
+    public int Supersample { get; init; } = 2;
+}

@@ -1,0 +1,5 @@
+global using SlapDuel.Engine;
+global using Xunit;
+
+// One current runtime, like a real engine's global world: tests run one at a time.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace SlapDuel.Engine.Tests.Rendering;
+
+public class PrimitiveMeshTests
+{
+    public static TheoryData<PrimitiveMesh, float, Vector3> Solids => new()
+    {
+        // Volume of the closed surface and its half extents.
+        { PrimitiveMesh.Cube, 1f, new Vector3(0.5f) },
+        { PrimitiveMesh.Sphere, MathF.PI / 6f, new Vector3(0.5f) },
+        { PrimitiveMesh.Cylinder, MathF.PI * 0.25f * 2f, new Vector3(0.5f, 1f, 0.5f) },
+        { PrimitiveMesh.Capsule, MathF.PI * 0.25f + 4f / 3f * MathF.PI * 0.125f, new Vector3(0.5f, 1f, 0.5f) },
+        { PrimitiveMesh.RoundedBox, RoundedBoxVolume(PrimitiveMeshes.ROUNDED_BOX_RADIUS), new Vector3(0.5f) },
+    };
+
+    static float RoundedBoxVolume(float r)
+    {
+        var inner = 1f - 2f * r;
+        return inner * inner * inner + 6f * inner * inner * r + 3f * inner * MathF.PI * r * r + 4f / 3f * MathF.PI * r * r * r;
+    }
+
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void Solids_are_closed_outward_wound_and_of_the_documented_size(PrimitiveMesh kind, float volume, Vector3 halfExtents)
+    {
+        var mesh = PrimitiveMeshes.Get(kind);
+        // Divergence theorem: a closed surface wound outward encloses a positive volume equal to the solid's.
+        var signed = 0.0;
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var a = mesh.Positions[mesh.Indices[t]];
+            var b = mesh.Positions[mesh.Indices[t + 1]];
+            var c = mesh.Positions[mesh.Indices[t + 2]];
+            signed += Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
+        }
+        Assert.InRange(signed, volume * 0.985, volume * 1.001);
+
+        var max = Vector3.Zero;
+        foreach (var p in mesh.Positions) max = Vector3.Max(max, Vector3.Abs(p));
+        Assert.True(Vector3.Distance(halfExtents, max) < 1e-4f, $"extent {max}");
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Cube)]
+    [InlineData(PrimitiveMesh.Sphere)]
+    [InlineData(PrimitiveMesh.Cylinder)]
+    [InlineData(PrimitiveMesh.Capsule)]
+    [InlineData(PrimitiveMesh.Plane)]
+    [InlineData(PrimitiveMesh.RoundedBox)]
+    public void Every_triangle_faces_the_way_its_normals_point(PrimitiveMesh kind)
+    {
+        var mesh = PrimitiveMeshes.Get(kind);
+        Assert.True(mesh.TriangleCount > 0);
+        foreach (var n in mesh.Normals) Assert.Equal(1f, n.Length(), 3);
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int i = mesh.Indices[t], j = mesh.Indices[t + 1], k = mesh.Indices[t + 2];
+            var face = Vector3.Cross(mesh.Positions[j] - mesh.Positions[i], mesh.Positions[k] - mesh.Positions[i]);
+            Assert.True(Vector3.Dot(face, mesh.Normals[i] + mesh.Normals[j] + mesh.Normals[k]) > 0f, $"{kind} triangle {t / 3}");
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Sphere)]
+    [InlineData(PrimitiveMesh.Capsule)]
+    [InlineData(PrimitiveMesh.RoundedBox)]
+    public void Curved_surfaces_are_smooth_shaded(PrimitiveMesh kind)
+    {
+        // Smooth: vertices that share a position share a normal (seams do not show).
+        var mesh = PrimitiveMeshes.Get(kind);
+        var seen = new Dictionary<(int, int, int), Vector3>();
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            var p = mesh.Positions[i];
+            var key = ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+            if (seen.TryGetValue(key, out var n)) Assert.True(Vector3.Dot(n, mesh.Normals[i]) > 0.999f, $"{kind} vertex {i}");
+            else seen[key] = mesh.Normals[i];
+        }
+        // And the sphere and capsule normals point away from their axis/centre.
+        if (kind == PrimitiveMesh.Sphere)
+            for (var i = 0; i < mesh.VertexCount; i++) Assert.True(Vector3.Dot(Vector3.Normalize(mesh.Positions[i]), mesh.Normals[i]) > 0.999f);
+    }
+
+    [Fact]
+    public void Meshes_are_generated_once_and_shared()
+    {
+        Assert.Same(PrimitiveMeshes.Get(PrimitiveMesh.Sphere), PrimitiveMeshes.Get(PrimitiveMesh.Sphere));
+        var plane = PrimitiveMeshes.Get(PrimitiveMesh.Plane);
+        Assert.All(plane.Normals, n => Assert.Equal(Vector3.UnitY, n));
+    }
+}

@@ -1,0 +1,144 @@
+using Raylib_cs;
+
+namespace SlapDuel.Engine.RaylibBackend;
+
+/// <summary>
+/// A font's glyphs as one signed-distance texture: rasterised by raylib at a large size, turned into distance
+/// fields here, packed in shelves. Glyph placement is kept in base-size pixels relative to the pen on the baseline
+/// (y up), so the renderer only scales it to the size each glyph is drawn at.
+/// </summary>
+internal sealed unsafe class UiFontAtlas : IDisposable
+{
+    /// <summary>Raylib's size parameter: pixels from the font's ascender line to its descender line.</summary>
+    public const int BASE_SIZE = 128;
+    /// <summary>Empty border around each glyph, where the outside of the field lives.</summary>
+    public const int PADDING = 20;
+    /// <summary>Field value on the outline of a glyph; more room outside than inside, for outlines and shadows.</summary>
+    public const float EDGE = 0.7f;
+    /// <summary>Pixels of distance (at the base size) per unit of field value.</summary>
+    public const float RANGE = 28f;
+    const int ATLAS_WIDTH = 2048;
+
+    public struct Glyph
+    {
+        public Rectangle Source;
+        /// <summary>Left of the padded box relative to the pen, base pixels.</summary>
+        public float Left;
+        /// <summary>Top of the padded box above the baseline, base pixels.</summary>
+        public float Top;
+        public float Width;
+        public float Height;
+    }
+
+    readonly Glyph?[] m_low = new Glyph?[0x300];
+    readonly Dictionary<int, Glyph> m_high = new();
+    /// <summary>Raylib's offsetY counts down from the ascender line, which it puts at this whole number of pixels.</summary>
+    readonly int m_ascentPixels;
+
+    public Texture2D Texture { get; private set; }
+    /// <summary>Base pixels per font unit.</summary>
+    public float PixelsPerUnit { get; }
+    /// <summary>Base pixels per em.</summary>
+    public float EmPixels { get; }
+
+    public UiFontAtlas(UiFont font)
+    {
+        PixelsPerUnit = BASE_SIZE / (float)(font.Ascender - font.Descender);
+        EmPixels = PixelsPerUnit * font.UnitsPerEm;
+        m_ascentPixels = (int)(font.Ascender * PixelsPerUnit);
+        var codepoints = font.BakedCodepoints.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* data = font.Data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, font.Data.Length, BASE_SIZE, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) throw new InvalidOperationException($"Raylib could not rasterise font {font.Name}.");
+        try
+        {
+            Build(glyphs, codepoints.Length);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
+
+    public bool TryGet(int codepoint, out Glyph glyph)
+    {
+        if ((uint)codepoint < (uint)m_low.Length)
+        {
+            var g = m_low[codepoint];
+            glyph = g.GetValueOrDefault();
+            return g.HasValue;
+        }
+        return m_high.TryGetValue(codepoint, out glyph);
+    }
+
+    void Build(GlyphInfo* glyphs, int count)
+    {
+        // Order by height so shelves waste little; the layout only needs each glyph's own rectangle.
+        var order = new int[count];
+        for (var i = 0; i < count; i++) order[i] = i;
+        Array.Sort(order, (a, b) => glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height));
+
+        var sdf = new SignedDistance();
+        var fields = new byte[count][];
+        var places = new (int X, int Y)[count];
+        int x = 0, y = 0, shelf = 0;
+        foreach (var i in order)
+        {
+            var g = glyphs[i];
+            if (!HasInk(g)) continue;
+            int w = g.Image.Width + 2 * PADDING, h = g.Image.Height + 2 * PADDING;
+            if (x + w > ATLAS_WIDTH) { x = 0; y += shelf + 1; shelf = 0; }
+            places[i] = (x, y);
+            x += w + 1;
+            shelf = Math.Max(shelf, h);
+            var field = new byte[w * h];
+            sdf.Build(new ReadOnlySpan<byte>(g.Image.Data, g.Image.Width * g.Image.Height), g.Image.Width, g.Image.Height, PADDING, EDGE, RANGE, field);
+            fields[i] = field;
+        }
+        var height = Math.Max(4, (y + shelf + 4) & ~3);
+        var pixels = new byte[ATLAS_WIDTH * height];
+        for (var i = 0; i < count; i++)
+        {
+            var g = glyphs[i];
+            var entry = new Glyph();
+            if (fields[i] is { } field)
+            {
+                int w = g.Image.Width + 2 * PADDING, h = g.Image.Height + 2 * PADDING;
+                var (px, py) = places[i];
+                for (var row = 0; row < h; row++)
+                    field.AsSpan(row * w, w).CopyTo(pixels.AsSpan((py + row) * ATLAS_WIDTH + px, w));
+                entry = new Glyph
+                {
+                    Source = new Rectangle(px, py, w, h),
+                    Left = g.OffsetX - PADDING,
+                    Top = m_ascentPixels - g.OffsetY + PADDING,
+                    Width = w,
+                    Height = h,
+                };
+            }
+            if ((uint)g.Value < (uint)m_low.Length) m_low[g.Value] = entry;
+            else m_high[g.Value] = entry;
+        }
+
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p, Width = ATLAS_WIDTH, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale,
+            };
+            Texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+    }
+
+    static bool HasInk(GlyphInfo g) => g.Image.Data != null && g.Image.Width > 0 && g.Image.Height > 0 && g.Value != ' ' && g.Value != 0xA0;
+
+    public void Dispose()
+    {
+        if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
+        Texture = default;
+    }
+}

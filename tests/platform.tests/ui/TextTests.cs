@@ -1,0 +1,204 @@
+using System.Numerics;
+
+namespace SlapDuel.Engine.Tests.Ui;
+
+public class FontTests
+{
+    [Fact]
+    public void Default_font_reads_metrics_and_advances_from_the_file()
+    {
+        var font = UiFont.Default;
+        Assert.Equal(1000, font.UnitsPerEm);
+        Assert.Equal(974, font.Ascender);
+        Assert.Equal(-236, font.Descender);
+        Assert.Equal(700, font.CapHeight);
+        // Advances through the character map and the metrics table (values read from the file with another tool).
+        Assert.Equal(0.711f, font.GetAdvance('A'), 1e-6f);
+        Assert.Equal(0.947f, font.GetAdvance('W'), 1e-6f);
+        Assert.Equal(0.251f, font.GetAdvance('i'), 1e-6f);
+        Assert.Equal(0.535f, font.GetAdvance('é'), 1e-6f);
+        Assert.Equal(0.569f, font.GetAdvance('€'), 1e-6f);
+        Assert.False(font.HasGlyph(0x4E00));
+    }
+
+    [Fact]
+    public void Default_font_covers_printable_latin_1()
+    {
+        var font = UiFont.Default;
+        var missing = new List<int>();
+        for (var c = 0x20; c <= 0xFF; c++)
+        {
+            if (c is > 0x7E and < 0xA0 or 0xAD) continue; // controls and the invisible soft hyphen
+            if (!font.HasGlyph(c)) missing.Add(c);
+        }
+        Assert.Empty(missing);
+        Assert.Contains((int)'ÿ', font.BakedCodepoints);
+    }
+}
+
+public class RichTextTests
+{
+    static readonly TextStyle Plain = default;
+
+    public static IEnumerable<object[]> Cases()
+    {
+        yield return new object[] { "plain", new[] { new TextRun("plain", Plain) } };
+        yield return new object[] { "<b>Slap</b> it", new[] { new TextRun("Slap", new TextStyle(Bold: true)), new TextRun(" it", Plain) } };
+        yield return new object[] { "a<color=#FF000080>red</color>", new[] { new TextRun("a", Plain), new TextRun("red", new TextStyle(Color: new Color(1, 0, 0, 128 / 255f))) } };
+        yield return new object[] { "<color=#00FF00>g</color>", new[] { new TextRun("g", new TextStyle(Color: new Color(0, 1, 0, 1))) } };
+        yield return new object[] { "<color=yellow>y</color>", new[] { new TextRun("y", new TextStyle(Color: new Color(1, 1, 0))) } };
+        yield return new object[] { "x<size=30>big</size>", new[] { new TextRun("x", Plain), new TextRun("big", new TextStyle(Size: 30)) } };
+        yield return new object[] { "<b><i>both</i></b>", new[] { new TextRun("both", new TextStyle(Bold: true, Italic: true)) } };
+        yield return new object[] { "<b>a<size=20>b</size>c</b>", new[]
+        {
+            new TextRun("a", new TextStyle(Bold: true)), new TextRun("b", new TextStyle(Bold: true, Size: 20)), new TextRun("c", new TextStyle(Bold: true)),
+        } };
+        // Unclosed, stray, crossed or malformed tags are text, as a typewriter shows them half-way.
+        yield return new object[] { "<b>Hel", new[] { new TextRun("<b>Hel", Plain) } };
+        yield return new object[] { "Hi</b>", new[] { new TextRun("Hi</b>", Plain) } };
+        yield return new object[] { "<b>x<i>y</b>", new[] { new TextRun("<b>x<i>y</b>", Plain) } };
+        yield return new object[] { "<color=#12>x</color>", new[] { new TextRun("<color=#12>x</color>", Plain) } };
+        yield return new object[] { "<size=big>x</size>", new[] { new TextRun("<size=big>x</size>", Plain) } };
+        yield return new object[] { "1 < 2 > 0", new[] { new TextRun("1 < 2 > 0", Plain) } };
+        yield return new object[] { "<u>x</u>", new[] { new TextRun("<u>x</u>", Plain) } };
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Parses_tags_into_runs(string text, TextRun[] expected)
+    {
+        Assert.Equal(expected, RichText.Parse(text));
+    }
+}
+
+public class TextLayoutTests
+{
+    static readonly UiFont Font = UiFont.Default;
+
+    static TextLayout Lay(string text, float size, Rect rect, TextAnchor anchor = TextAnchor.UpperLeft, bool wrap = true)
+    {
+        var layout = new TextLayout();
+        layout.Build(RichText.Parse(text), new TextSettings(Font, size, anchor, wrap), rect);
+        return layout;
+    }
+
+    [Fact]
+    public void Measures_with_the_font_advances()
+    {
+        var size = TextLayout.Measure(RichText.Parse("AW i"), Font, 100);
+        Assert.Equal((0.711f + 0.947f + 0.235f + 0.251f) * 100, size.X, 1e-3f);
+        Assert.Equal(Font.LineHeight * 100, size.Y, 1e-3f);
+        // Bold runs are wider by the emboldening on both sides of each letter.
+        var bold = TextLayout.Measure(RichText.Parse("<b>AW</b>"), Font, 100);
+        Assert.Equal((0.711f + 0.947f + 4 * TextLayout.BOLD_EMBOLDEN) * 100, bold.X, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 1f)]
+    [InlineData(TextAnchor.MiddleCenter, 0.5f, 0.5f)]
+    [InlineData(TextAnchor.LowerRight, 1f, 0f)]
+    public void Aligns_the_block_in_the_rectangle(TextAnchor anchor, float fx, float fy)
+    {
+        var rect = new Rect(-200, -100, 400, 200);
+        var layout = Lay("Slap", 50, rect, anchor);
+        var width = layout.Lines[0].Width;
+        var height = Font.LineHeight * 50;
+        Assert.Equal(rect.X + (rect.Width - width) * fx, layout.Glyphs[0].Position.X, 1e-3f);
+        // The baseline sits one ascender below the top of the line box.
+        var top = rect.Y + height + (rect.Height - height) * fy;
+        Assert.Equal(top - Font.AscenderEm * 50, layout.Glyphs[0].Position.Y, 1e-3f);
+    }
+
+    [Fact]
+    public void Wraps_at_spaces_and_keeps_words_whole()
+    {
+        var word = TextLayout.Measure(RichText.Parse("slap"), Font, 40).X;
+        var layout = Lay("slap slap slap", 40, new Rect(0, 0, word * 2.5f, 500));
+        Assert.Equal(2, layout.Lines.Count);
+        Assert.Equal("slap slap ", Text(layout, layout.Lines[0]));
+        Assert.Equal("slap", Text(layout, layout.Lines[1]));
+        Assert.Equal(0, layout.Glyphs[layout.Lines[1].Start].Position.X, 1e-3f);
+        Assert.True(layout.Lines[1].Baseline < layout.Lines[0].Baseline);
+        Assert.True(layout.Fits);
+
+        // A word longer than the line is split, and such a layout does not count as fitting.
+        var split = Lay("slapslapslap", 40, new Rect(0, 0, word * 2.5f, 500));
+        Assert.Equal(2, split.Lines.Count);
+        Assert.False(split.Fits);
+
+        // Newlines break too; without wrapping nothing else does.
+        Assert.Equal(4, Lay("a\nb\n\nc", 40, new Rect(0, 0, 1000, 1000)).Lines.Count);
+        Assert.Single(Lay("slap slap slap", 40, new Rect(0, 0, 10, 500), wrap: false).Lines);
+    }
+
+    static string Text(TextLayout layout, TextLayout.Line line)
+    {
+        var chars = new List<char>();
+        for (var i = line.Start; i < line.End; i++) chars.Add((char)layout.Glyphs[i].Codepoint);
+        return new string(chars.ToArray());
+    }
+
+    [Fact]
+    public void Tagged_sizes_and_colours_reach_the_glyphs()
+    {
+        var layout = Lay("a<size=80><color=red>b</color></size>", 40, new Rect(0, 0, 1000, 1000));
+        Assert.Equal(40, layout.Glyphs[0].Size);
+        Assert.Null(layout.Glyphs[0].Color);
+        Assert.Equal(80, layout.Glyphs[1].Size);
+        Assert.Equal(Color.Red, layout.Glyphs[1].Color);
+        // The line is as tall as its largest glyph.
+        Assert.Equal(Font.LineHeight * 80, layout.Size.Y, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData("LEVEL COMPLETE", 600, 120)]
+    [InlineData("You slapped Bruno three times in a row", 500, 300)]
+    [InlineData("Tap", 1000, 90)]
+    public void Best_fit_chooses_the_largest_size_that_fits(string text, float width, float height)
+    {
+        var runs = RichText.Parse(text);
+        var rect = new Rect(0, 0, width, height);
+        var layout = new TextLayout();
+        layout.Build(runs, new TextSettings(Font, 48, TextAnchor.MiddleCenter, BestFit: true, MinSize: 10, MaxSize: 200), rect);
+        var chosen = layout.SizeUsed;
+        Assert.True(layout.Fits);
+        Assert.True(layout.Size.X <= width + 0.01f && layout.Size.Y <= height + 0.01f);
+
+        var bigger = new TextLayout();
+        bigger.Build(runs, new TextSettings(Font, chosen + 1, TextAnchor.MiddleCenter), rect);
+        Assert.False(bigger.Fits);
+    }
+
+    [Fact]
+    public void Best_fit_stays_within_its_bounds()
+    {
+        var runs = RichText.Parse("Slap");
+        var layout = new TextLayout();
+        layout.Build(runs, new TextSettings(Font, 48, BestFit: true, MinSize: 12, MaxSize: 60), new Rect(0, 0, 5000, 5000));
+        Assert.Equal(60, layout.SizeUsed);
+        layout.Build(runs, new TextSettings(Font, 48, BestFit: true, MinSize: 12, MaxSize: 60), new Rect(0, 0, 5, 5));
+        Assert.Equal(12, layout.SizeUsed);
+        Assert.False(layout.Fits);
+    }
+
+    [Fact]
+    public void Label_lays_out_again_when_text_or_rectangle_change()
+    {
+        var ui = new UiFixture();
+        var label = ui.Rect("l", size: new(400, 100)).GameObject.AddComponent<Label>();
+        label.Text = "ab";
+        label.BestFit = true;
+        label.MaxSize = 100;
+        Assert.Equal(2, label.GetLayout().Glyphs.Count);
+        var size = label.FontSizeUsed;
+        label.Text = "abcdefghijkl";
+        Assert.Equal(12, label.GetLayout().Glyphs.Count);
+        Assert.True(label.FontSizeUsed < size);
+        label.RectTransform.SizeDelta = new Vector2(4000, 200);
+        Assert.Equal(100, label.FontSizeUsed);
+        // Missing glyphs show as a question mark; soft hyphens vanish.
+        label.Text = "a\u4E00\u00ADb";
+        var glyphs = label.GetLayout().Glyphs;
+        Assert.Equal(new[] { 'a', '?', 'b' }, glyphs.Select(g => (char)g.Codepoint).ToArray());
+    }
+}

@@ -6,8 +6,8 @@ namespace SlapDuel.App;
 internal static class AppPreferences
 {
     /// <summary>
-    /// The store for this launch. Saves are kept in memory for now: the file-backed store with its data folder
-    /// (<paramref name="dataDir"/>, else the XDG data folder) plugs in here.
+    /// The file-backed store in <paramref name="dataDir"/>, else the XDG data folder. A folder that cannot be used
+    /// is reported by the store, which then keeps the session's values in memory.
     /// </summary>
-    public static IPreferenceStore Create(string? dataDir) => new MemoryPreferenceStore();
+    public static IPreferenceStore Create(string? dataDir) => new FilePreferenceStore(DataFolder.Resolve(dataDir), Console.Error);
 }

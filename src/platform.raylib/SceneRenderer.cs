@@ -15,31 +15,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     enum DrawState { None, Mesh, Blend, Additive }
 
-    enum ItemKind : byte { Mesh, Sprite, Particles, Line }
-
-    struct DrawItem
-    {
-        public float Depth;
-        public int Order;
-        public int Sequence;
-        public ItemKind Kind;
-        public int Index;
-    }
-
-    static readonly Comparison<DrawItem> s_frontToBack = static (a, b) =>
-    {
-        var c = a.Depth.CompareTo(b.Depth);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-    };
-
-    static readonly Comparison<DrawItem> s_backToFront = static (a, b) =>
-    {
-        var c = b.Depth.CompareTo(a.Depth);
-        if (c != 0) return c;
-        c = a.Order.CompareTo(b.Order);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-    };
-
     // Compiled on first use: a scene uses only a few combinations of light counts.
     readonly LitShader?[] m_litShaders = new LitShader?[(ShaderSources.MAX_DIRECTIONAL_LIGHTS + 1) * (ShaderSources.MAX_POINT_LIGHTS + 1)];
     LitShader m_lit;
@@ -53,8 +28,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly float[] m_pointColor = new float[ShaderSources.MAX_POINT_LIGHTS * 3];
     readonly float[] m_pointRange = new float[ShaderSources.MAX_POINT_LIGHTS];
     readonly List<Camera> m_cameraOrder = new();
-    readonly List<DrawItem> m_translucent = new();
-    readonly List<DrawItem> m_opaque = new();
+    readonly RenderQueue m_queue = new();
     float[] m_particleDepth = new float[64];
     int[] m_particleOrder = new int[64];
     DrawState m_state;
@@ -158,14 +132,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         UploadLights(world);
         m_state = DrawState.None;
-        m_translucent.Clear();
-        m_opaque.Clear();
-        Gather(world);
-        // Near to far, so the depth test spares the lighting of hidden pixels (the software GL in CI feels it most).
-        m_opaque.Sort(s_frontToBack);
-        for (var i = 0; i < m_opaque.Count; i++) DrawMesh(world.MeshRenderers[m_opaque[i].Index]);
-        m_translucent.Sort(s_backToFront);
-        for (var i = 0; i < m_translucent.Count; i++) DrawTranslucent(world, m_translucent[i]);
+        m_queue.Build(world, m_camPosition, m_camForward);
+        var opaque = m_queue.Opaque;
+        for (var i = 0; i < opaque.Count; i++) DrawMesh(world.MeshRenderers[opaque[i].Index]);
+        var translucent = m_queue.Translucent;
+        for (var i = 0; i < translucent.Count; i++) DrawTranslucent(world, translucent[i]);
         DrawFrameLines(world);
         SetState(DrawState.None);
 
@@ -219,79 +190,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return m_litShaders[slot] ??= new LitShader(directional, point);
     }
 
-    void Gather(RenderWorld world)
-    {
-        var meshes = world.MeshRenderers;
-        for (var i = 0; i < meshes.Count; i++)
-        {
-            var m = meshes[i];
-            if (!m.IsActiveAndEnabled || m.Material == null || m.Material.Color.A <= 0f) continue;
-            if (m.IsTranslucent) Gather(ItemKind.Mesh, i, m.Transform.Position, m.SortingOrder);
-            else m_opaque.Add(Item(ItemKind.Mesh, i, FarthestDepth(m), 0, m_opaque.Count));
-        }
-        var sprites = world.SpriteRenderers;
-        for (var i = 0; i < sprites.Count; i++)
-        {
-            var s = sprites[i];
-            if (s.IsActiveAndEnabled && s.Sprite != null && s.Color.A > 0f) Gather(ItemKind.Sprite, i, s.Transform.Position, s.SortingOrder);
-        }
-        var emitters = world.ParticleEmitters;
-        for (var i = 0; i < emitters.Count; i++)
-        {
-            var e = emitters[i];
-            if (e.IsActiveAndEnabled && e.ParticleCount > 0) Gather(ItemKind.Particles, i, e.Transform.Position, e.SortingOrder);
-        }
-        var lines = world.LineRenderers;
-        for (var i = 0; i < lines.Count; i++)
-        {
-            var l = lines[i];
-            if (!l.IsActiveAndEnabled || l.PositionCount < 2) continue;
-            Gather(ItemKind.Line, i, LineCenter(l), l.SortingOrder);
-        }
-    }
-
-    static Vector3 LineCenter(LineRenderer l)
-    {
-        var sum = Vector3.Zero;
-        for (var i = 0; i < l.PositionCount; i++) sum += l.GetWorldPosition(i);
-        return sum / l.PositionCount;
-    }
-
-    void Gather(ItemKind kind, int index, Vector3 position, int order)
-        => m_translucent.Add(Item(kind, index, Vector3.Dot(position - m_camPosition, m_camForward), order, m_translucent.Count));
-
-    static DrawItem Item(ItemKind kind, int index, float depth, int order, int sequence) => new()
-    {
-        Depth = depth,
-        Order = order,
-        Sequence = sequence,
-        Kind = kind,
-        Index = index,
-    };
-
-    /// <summary>View depth of the mesh's farthest point, roughly: its centre plus its largest half extent, so big backdrops sort last.</summary>
-    float FarthestDepth(MeshRenderer m)
-    {
-        var world = m.Transform.WorldMatrix;
-        var radius = 0.5f * MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        return Vector3.Dot(world.Translation - m_camPosition, m_camForward) + radius;
-    }
-
-    void DrawTranslucent(RenderWorld world, in DrawItem item)
+    void DrawTranslucent(RenderWorld world, in RenderItem item)
     {
         switch (item.Kind)
         {
-            case ItemKind.Mesh:
+            case RenderItemKind.Mesh:
                 DrawMesh(world.MeshRenderers[item.Index]);
                 break;
-            case ItemKind.Sprite:
+            case RenderItemKind.Sprite:
                 DrawSprite(world.SpriteRenderers[item.Index]);
                 break;
-            case ItemKind.Particles:
+            case RenderItemKind.Particles:
                 DrawParticles(world.ParticleEmitters[item.Index]);
                 break;
-            case ItemKind.Line:
+            case RenderItemKind.Line:
                 DrawLineRenderer(world.LineRenderers[item.Index]);
                 break;
         }

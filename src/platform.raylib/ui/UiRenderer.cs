@@ -133,21 +133,21 @@ internal static unsafe class UiRenderer
     static void DrawMesh(in Matrix4x4 world, Vector2 offset, RColor color, uint textureId, bool mapUv, Rect region, float texW, float texH)
     {
         var vertices = s_mesh.Vertices;
-        // rlgl opens a new draw for a texture change inside Begin with the batch's default mode (quads), which
-        // would read these triangles as quads; starting from an empty batch keeps Begin's mode and the texture.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.CheckRenderBatchLimit(vertices.Count);
-        // Begin resets the texture when the draw mode changes, so the texture goes second.
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(textureId);
+        // Triangles go in as quads with the last corner doubled, as raylib draws textured triangles: the batch
+        // then never switches draw mode (which would reset the texture, or reuse a stale mode for a new call).
+        Rlgl.CheckRenderBatchLimit(vertices.Count / 3 * 4);
+        BeginQuads(textureId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var i = 0; i < vertices.Count; i++)
+        for (var i = 0; i + 2 < vertices.Count; i += 3)
         {
-            var v = vertices[i];
-            if (mapUv) Rlgl.TexCoord2f((region.X + v.Uv.X * region.Width) / texW, (region.Y + (1f - v.Uv.Y) * region.Height) / texH);
-            else Rlgl.TexCoord2f(0.5f, 0.5f);
-            var p = ToView(world, v.Position + offset);
-            Rlgl.Vertex2f(p.X, p.Y);
+            for (var j = 0; j < 4; j++)
+            {
+                var v = vertices[i + Math.Min(j, 2)];
+                if (mapUv) Rlgl.TexCoord2f((region.X + v.Uv.X * region.Width) / texW, (region.Y + (1f - v.Uv.Y) * region.Height) / texH);
+                else Rlgl.TexCoord2f(0.5f, 0.5f);
+                var p = ToView(world, v.Position + offset);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -168,7 +168,6 @@ internal static unsafe class UiRenderer
 
         Raylib.BeginShaderMode(s_sdf);
         s_edge = s_softness = float.NaN;
-        Rlgl.SetTexture(atlas.Texture.Id);
         var outline = label.OutlineColor.A > 0f && label.OutlineWidth > 0f ? label.OutlineWidth : 0f;
         if (label.ShadowColor.A > 0f)
         {
@@ -228,8 +227,7 @@ internal static unsafe class UiRenderer
             var tr = ToView(world, new Vector2(x1 + (y1 - baseline) * shear, y1));
 
             Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.SetTexture(atlas.Texture.Id);
+            BeginQuads(atlas.Texture.Id);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
             Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
@@ -237,6 +235,17 @@ internal static unsafe class UiRenderer
             Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
             Rlgl.End();
         }
+    }
+
+    /// <summary>
+    /// Starts quads with a texture. Texture first, so a new draw call gets the quads mode from Begin; again after,
+    /// because Begin falls back to the default texture when it had to change the mode.
+    /// </summary>
+    static void BeginQuads(uint textureId)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(textureId);
     }
 
     static void SetEdge(float edge, float softness)

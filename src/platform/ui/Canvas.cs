@@ -91,6 +91,8 @@ public class Canvas : Behaviour
     {
         if (!s_enabled.Contains(this)) s_enabled.Add(this);
         UiLayout.HookFrameEnd(Runtime.Current);
+        // Code that reads the canvas's size delta right after making it (screen positioning) sees the real size.
+        if (IsRootCanvas) GameObject.RectTransform?.SyncPosition();
     }
 
     protected override void OnDisabled() => s_enabled.Remove(this);

@@ -15,6 +15,11 @@ public class CanvasScaler : Behaviour
     /// <summary>Canvas units per world unit of a sprite; nine-slice borders of a sprite with this pixels-per-unit show at their pixel size.</summary>
     [Authored] public float ReferencePixelsPerUnit = 100f;
 
+    protected override void OnEnabled()
+    {
+        if (GetComponent<Canvas>() is { IsRootCanvas: true }) GameObject.RectTransform?.SyncPosition();
+    }
+
     /// <summary>View pixels per canvas unit for a canvas covering <paramref name="pixelSize"/>.</summary>
     public float ComputeScaleFactor(Vector2 pixelSize)
     {

@@ -18,9 +18,19 @@ public abstract class LayoutGroup : Behaviour
     [Authored] public TextAnchor ChildAlignment = TextAnchor.UpperLeft;
 
     bool m_applying;
+    int m_appliedPass;
 
     /// <summary>True for a row (left to right), false for a column (top to bottom).</summary>
     protected abstract bool Horizontal { get; }
+
+    /// <summary>Lays the children out now, unless it already did in the running layout pass.</summary>
+    internal void ApplyInLayout()
+    {
+        var pass = UiLayout.CurrentPass;
+        if (pass != 0 && pass == m_appliedPass) return;
+        m_appliedPass = pass;
+        Apply();
+    }
 
     /// <summary>Lays the children out now.</summary>
     public void Apply()

@@ -255,7 +255,7 @@ public class RectTransform : Transform
     void ApplyParentGroup()
     {
         if (Parent is RectTransform p && p.GameObject.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group)
-            group.Apply();
+            group.ApplyInLayout();
     }
 
     internal override void CopyFrom(Transform other)

@@ -47,10 +47,19 @@ internal static class UiLayout
         s_canvases.Clear();
     }
 
+    static int s_passCounter;
+
+    /// <summary>Non-zero while a layout pass runs: layout groups apply once per pass instead of once per query.</summary>
+    internal static int CurrentPass { get; private set; }
+
     /// <summary>Places every active rectangle of the canvas for this frame.</summary>
     internal static void UpdateCanvas(Canvas canvas)
     {
-        if (canvas.GameObject.RectTransform is { } root) Sync(root);
+        if (canvas.GameObject.RectTransform is not { } root) return;
+        var outer = CurrentPass;
+        if (outer == 0) CurrentPass = ++s_passCounter == 0 ? ++s_passCounter : s_passCounter;
+        try { Sync(root); }
+        finally { CurrentPass = outer; }
     }
 
     static void Sync(Transform t)

@@ -36,6 +36,7 @@ public class ImageGeometryTests
     {
         Assert.Equal(0, Fill(method, origin, clockwise, 0f).TriangleCount);
         Assert.Equal(0, Fill(method, origin, clockwise, -0.5f).TriangleCount);
+        Assert.Equal(0, Fill(method, origin, clockwise, float.NaN).TriangleCount);
         var full = Fill(method, origin, clockwise, 1f);
         Assert.Equal(Box.Width * Box.Height, full.Area(), 0.01f);
         Assert.Equal(Box, full.Bounds());

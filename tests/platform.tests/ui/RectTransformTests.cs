@@ -28,8 +28,9 @@ public class RectTransformTests
         Assert.Equal(scale, ui.Canvas.ScaleFactor, EPS);
         Assert.Equal(canvasW, ui.Canvas.Size.X, 0.01f);
         Assert.Equal(canvasH, ui.Canvas.Size.Y, 0.01f);
-        // The root rectangle reports the canvas size, as screen code reads it.
+        // The root rectangle reports the canvas size, as screen code reads it, from the moment the canvas exists.
         Assert.Equal(canvasW, ui.Canvas.RectTransform.Rect.Width, 0.01f);
+        if (match == 0.5f) Assert.Equal(canvasW, ui.Canvas.RectTransform.SizeDelta.X, 0.01f);
         Canvas.ForceUpdateCanvases();
         Assert.Equal(canvasW, ui.Canvas.RectTransform.SizeDelta.X, 0.01f);
     }

@@ -70,8 +70,8 @@ public static class ImageGeometry
         mesh.Clear();
         if (rect.Width <= 0 || rect.Height <= 0) return;
         var filled = shape.Type == ImageType.Filled;
-        var amount = filled ? Math.Clamp(shape.FillAmount, 0f, 1f) : 1f;
-        if (amount <= 0f) return;
+        var amount = filled ? MathF.Min(shape.FillAmount, 1f) : 1f;
+        if (!(amount > 0f)) return; // also NaN
         if (shape.PreserveAspect && shape.Type != ImageType.Sliced) rect = FitAspect(rect, shape.SpriteSize, shape.Pivot);
 
         // Cell edges along x and y: positions and texture coordinates.

@@ -1,6 +1,8 @@
 """Checks a screenshot: prints its size and distinct colours; exits 1 if it is not W x H or looks blank.
 
-Usage: png_check.py FILE WIDTH HEIGHT [MIN_COLOURS]
+Usage: png_check.py FILE WIDTH HEIGHT [MIN_COLOURS] [--duel]
+With --duel it also looks for what a duel frame shows: the HUD's white text along the top, the warm wood of the
+table across the lower middle and the skin of the player's hands along the bottom.
 Standard library only (the CI machine may have no imaging tools).
 """
 import struct
@@ -53,9 +55,37 @@ def read_png(path):
     return width, height, channels, rows
 
 
+def share(rows, channels, y0, y1, test):
+    """Fraction of the pixels in rows y0..y1 (fractions of the height) that pass test(r, g, b)."""
+    h = len(rows)
+    hits = total = 0
+    for row in rows[int(y0 * h):int(y1 * h)]:
+        for x in range(0, len(row), channels):
+            total += 1
+            hits += test(row[x], row[x + 1], row[x + 2])
+    return hits / max(total, 1)
+
+
+def duel_problems(rows, channels):
+    problems = []
+    white = share(rows, channels, 0.0, 0.12, lambda r, g, b: r > 235 and g > 235 and b > 235)
+    wood = share(rows, channels, 0.55, 0.8, lambda r, g, b: r > 150 and 70 < g < 190 and b < 120 and r > g > b)
+    skin = share(rows, channels, 0.8, 1.0, lambda r, g, b: r > 200 and g > 160 and b > 120 and r > g > b)
+    print(f"  HUD text {white:.3f}, table wood {wood:.3f}, player's hands {skin:.3f}")
+    if white < 0.01:
+        problems.append("no HUD text along the top")
+    if wood < 0.05:
+        problems.append("no table across the lower middle")
+    if skin < 0.05:
+        problems.append("no player's hands along the bottom")
+    return problems
+
+
 def main():
-    path, want_w, want_h = sys.argv[1], int(sys.argv[2]), int(sys.argv[3])
-    min_colours = int(sys.argv[4]) if len(sys.argv) > 4 else 64
+    args = [a for a in sys.argv[1:] if a != "--duel"]
+    duel = "--duel" in sys.argv[1:]
+    path, want_w, want_h = args[0], int(args[1]), int(args[2])
+    min_colours = int(args[3]) if len(args) > 3 else 64
     try:
         width, height, channels, rows = read_png(path)
     except (OSError, ValueError, zlib.error) as e:
@@ -72,6 +102,11 @@ def main():
     if len(colours) < min_colours:
         print(f"screenshot looks blank: {len(colours)} colours, expected at least {min_colours}")
         return 1
+    if duel:
+        problems = duel_problems(rows, channels)
+        if problems:
+            print("screenshot does not look like a duel: " + "; ".join(problems))
+            return 1
     return 0
 
 

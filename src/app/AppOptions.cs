@@ -13,6 +13,7 @@ public sealed record AppOptions
           --data-dir DIR     keep saves in DIR (default: $XDG_DATA_HOME/slap-duel, else ~/.local/share/slap-duel)
           --seed N           start the random generator from N (default: a new seed each launch)
           --frames N         quit cleanly after N frames
+          --fixed-step       advance exactly 1/60 s per frame (reproducible runs, with --seed)
           --screenshot FILE  write a PNG of the last frame to FILE
           --width W          window width in pixels (default 540)
           --height H         window height in pixels (default 960)
@@ -26,6 +27,7 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public int Frames { get; init; }
+    public bool FixedStep { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }
@@ -40,6 +42,7 @@ public sealed record AppOptions
         Height = Height ?? (Width is { } w ? Math.Max(1, (int)MathF.Round(w * 16f / 9f)) : WindowOptions.DEFAULT_HEIGHT),
         Fullscreen = Fullscreen,
         Frames = Frames,
+        FixedStep = FixedStep,
         ScreenshotPath = ScreenshotPath,
     };
 
@@ -76,6 +79,10 @@ public sealed record AppOptions
                 case "--autoplay":
                     if (!NoValue(name, inline, out error)) return false;
                     options = options with { Autoplay = true };
+                    break;
+                case "--fixed-step":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options = options with { FixedStep = true };
                     break;
                 case "--data-dir":
                 {

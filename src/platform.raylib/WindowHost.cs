@@ -242,8 +242,11 @@ public sealed class WindowHost : IDisposable
         m_appliedFrameRate = fps;
     }
 
+    const float FIXED_STEP = 1f / 60f;
+
     float NextFrameTime()
     {
+        if (m_options.FixedStep) return FIXED_STEP;
         var now = Stopwatch.GetTimestamp();
         var first = m_lastTimestamp == 0;
         var dt = first ? 1f / Math.Max(1, m_appliedFrameRate > 0 ? m_appliedFrameRate : 60) : (float)Stopwatch.GetElapsedTime(m_lastTimestamp, now).TotalSeconds;

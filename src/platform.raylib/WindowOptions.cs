@@ -12,6 +12,8 @@ public sealed record WindowOptions
     public bool Fullscreen { get; init; }
     /// <summary>Closes cleanly after this many frames; 0 runs until the window is closed.</summary>
     public int Frames { get; init; }
+    /// <summary>Advance every frame by exactly 1/60 s of game time, however long it took: reproducible runs.</summary>
+    public bool FixedStep { get; init; }
     /// <summary>Where to write a PNG of the last frame at the view's resolution, or null for none.</summary>
     public string? ScreenshotPath { get; init; }
     public string Title { get; init; } = "Slap Duel";

@@ -23,13 +23,13 @@ public class AppOptionsTests
     public void Every_option_is_read_in_both_spellings()
     {
         var o = Parse("--data-dir", "/tmp/saves", "--seed=-12", "--frames", "120", "--screenshot=out/shot.png",
-            "--width", "720", "--height=1280", "--fullscreen", "--autoplay");
+            "--width", "720", "--height=1280", "--fullscreen", "--autoplay", "--fixed-step");
         Assert.Equal("/tmp/saves", o.DataDir);
         Assert.Equal(-12, o.Seed);
         Assert.True(o.Autoplay);
         Assert.True(o.ToLaunchOptions(5).Autoplay);
         var w = o.ToWindowOptions();
-        Assert.Equal((720, 1280, 120, true, "out/shot.png"), (w.Width, w.Height, w.Frames, w.Fullscreen, w.ScreenshotPath));
+        Assert.Equal((720, 1280, 120, true, "out/shot.png", true), (w.Width, w.Height, w.Frames, w.Fullscreen, w.ScreenshotPath, w.FixedStep));
     }
 
     [Theory]
@@ -63,7 +63,7 @@ public class AppOptionsTests
     [Fact]
     public void Usage_names_every_option()
     {
-        foreach (var name in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "--width", "--height", "--fullscreen", "--autoplay", "--help" })
+        foreach (var name in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "--width", "--height", "--fullscreen", "--autoplay", "--fixed-step", "--help" })
             Assert.Contains(name, AppOptions.USAGE);
         Assert.True(Parse("--help").Help);
     }

@@ -9,7 +9,7 @@ namespace SlapDuel.Content.Figures;
 /// Puts every figure of the duel where <see cref="DuelLayout"/> says, under a root "DuelStage": "CameraRig/Camera"
 /// (an empty object where the duel camera goes, at local zero), "KeyLight" (an empty object turned like the key
 /// light), "Table", "Backdrop", "Opponent", "PlayerHands" and "HitFeedbacks" with one holder per hit effect
-/// ("HitPow/Effect", "HitStar/Effect"; the effects inactive). Cameras, lights and game components are the
+/// ("HitPow/Effect", "HitSlap/Effect", "HitStar/Effect"; the effects inactive). Cameras, lights and game components are the
 /// caller's to add.
 /// </summary>
 public static class DuelStage
@@ -33,7 +33,7 @@ public static class DuelStage
 
         var anchor = Node("HitFeedbacks", root, DuelLayout.HitFeedbackAnchorPosition, DuelLayout.HitFeedbackAnchorEuler, new Vector3(DuelLayout.HitFeedbackAnchorScale));
         var effects = new List<GameObject>();
-        foreach (var name in new[] { EffectArt.HIT_POW, EffectArt.HIT_STAR })
+        foreach (var name in new[] { EffectArt.HIT_POW, EffectArt.HIT_SLAP, EffectArt.HIT_STAR })
         {
             var holder = Node(name, anchor, new Vector3(0.5f, 0.125f, 3.75f));
             // Turned back to face the camera inside the mirrored anchor; the game spins it about its own z.

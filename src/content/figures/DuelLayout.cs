@@ -33,6 +33,15 @@ public static class DuelLayout
     /// <summary>The backdrop's root, far behind the opponent and low enough that its glow sits behind the head.</summary>
     public static readonly Vector3 BackdropPosition = new(0f, -0.34f, -5f);
 
+    /// <summary>
+    /// The parent of the hit effects' holders. The slap controller places a holder at local (±0.5, 0…0.25, 3.75)
+    /// with +Z pointing away from the player; this anchor turns and shrinks that frame so those spots land just in
+    /// front of the opponent's cheeks (local −x on the screen's right, where the player's right hand lands).
+    /// </summary>
+    public static readonly Vector3 HitFeedbackAnchorPosition = new(0f, 0.86f, 1.15f);
+    public static readonly Vector3 HitFeedbackAnchorEuler = new(0f, 180f, 0f);
+    public const float HitFeedbackAnchorScale = 0.6f;
+
     /// <summary>The key light comes from the upper left, over the player's shoulder.</summary>
     public static readonly Vector3 KeyLightEuler = new(-50f, -25f, 0f);
     public const float KeyLightIntensity = 1.0f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SlapDuel.Content.Art;
 using SlapDuel.Engine;
 using static SlapDuel.Content.Figures.FigureKit;
 
@@ -7,7 +8,8 @@ namespace SlapDuel.Content.Figures;
 /// <summary>
 /// Puts every figure of the duel where <see cref="DuelLayout"/> says, under a root "DuelStage": "CameraRig/Camera"
 /// (an empty object where the duel camera goes, at local zero), "KeyLight" (an empty object turned like the key
-/// light), "Table", "Backdrop", "Opponent" and "PlayerHands". Cameras, lights and game components are the
+/// light), "Table", "Backdrop", "Opponent", "PlayerHands" and "HitFeedbacks" with one holder per hit effect
+/// ("HitPow/Effect", "HitSlap/Effect", "HitStar/Effect"; the effects inactive). Cameras, lights and game components are the
 /// caller's to add.
 /// </summary>
 public static class DuelStage
@@ -28,6 +30,18 @@ public static class DuelStage
         var hands = PlayerHands.Build(root);
         hands.Root.LocalPosition = DuelLayout.PlayerHandsPosition;
         hands.Root.LocalEulerAngles = DuelLayout.PlayerHandsEuler;
-        return new DuelStageParts(root, rig, camera, light, table, backdrop, opponent, hands);
+
+        var anchor = Node("HitFeedbacks", root, DuelLayout.HitFeedbackAnchorPosition, DuelLayout.HitFeedbackAnchorEuler, new Vector3(DuelLayout.HitFeedbackAnchorScale));
+        var effects = new List<GameObject>();
+        foreach (var name in new[] { EffectArt.HIT_POW, EffectArt.HIT_SLAP, EffectArt.HIT_STAR })
+        {
+            var holder = Node(name, anchor, new Vector3(0.5f, 0.125f, 3.75f));
+            // Turned back to face the camera inside the mirrored anchor; the game spins it about its own z.
+            var effect = Sprite("Effect", holder, EffectArt.Get(name), Vector3.Zero, 1f, 10);
+            effect.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            effect.GameObject.SetActive(false);
+            effects.Add(effect.GameObject);
+        }
+        return new DuelStageParts(root, rig, camera, light, table, backdrop, opponent, hands, anchor, effects);
     }
 }

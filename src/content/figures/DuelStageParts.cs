@@ -11,4 +11,6 @@ public sealed record DuelStageParts(
     TableParts Table,
     BackdropParts Backdrop,
     OpponentParts Opponent,
-    PlayerHandsParts PlayerHands);
+    PlayerHandsParts PlayerHands,
+    Transform HitFeedbackAnchor,
+    IReadOnlyList<GameObject> HitFeedbacks);

@@ -89,6 +89,15 @@ public class ArtCatalogueTests
     }
 
     [Fact]
+    public void Warm_up_paints_every_sprite_of_every_family()
+    {
+        ArtWarmup.PaintAll();
+        var textures = ArtWarmup.AllTextures();
+        Assert.Equal(FaceArt.Names.Count + EffectArt.Names.Count + UiArt.Names.Count, textures.Distinct().Count());
+        Assert.All(textures, t => Assert.True(t.HasPixels, t.Name));
+    }
+
+    [Fact]
     public void Sliced_hud_sprites_carry_borders_that_fit_inside_them()
     {
         foreach (var name in new[] { UiArt.PANEL, UiArt.ROUNDED_RECT, UiArt.BAR_BACKGROUND, UiArt.BAR_FILL, UiArt.HEALTH_BAR_FILL })

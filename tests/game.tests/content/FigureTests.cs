@@ -146,4 +146,25 @@ public class FigureTests
             Assert.InRange(tip.X, 0f, 1f);
         }
     }
+
+    /// <summary>The slap controller puts hit effects at (±0.5, 0…0.25, 3.75) under their anchor: that must be the opponent's cheeks.</summary>
+    [Theory]
+    [InlineData(-0.5f, 0f, 0.5f, 1f)]
+    [InlineData(-0.5f, 0.25f, 0.5f, 1f)]
+    [InlineData(0.5f, 0f, 0f, 0.5f)]
+    [InlineData(0.5f, 0.25f, 0f, 0.5f)]
+    public void Hit_effect_spots_land_on_the_opponents_cheek_on_the_slapping_hands_side(float x, float y, float minScreenX, float maxScreenX)
+    {
+        var stage = DuelStage.Build(NewRoot(), OpponentLook.Classic);
+        var spot = stage.HitFeedbackAnchor.TransformPoint(new Vector3(x, y, 3.75f));
+        var skull = stage.Opponent.Head.Find("Skull")!;
+        var local = skull.InverseTransformPoint(spot);
+        Assert.InRange(local.Z, 0.5f, 1.2f); // just in front of the face, not inside or behind the head
+        Assert.InRange(MathF.Abs(local.X), 0.2f, 0.5f);
+        Assert.InRange(local.Y, -0.5f, 0.2f);
+        var p = Project(stage.Camera, spot);
+        Assert.InRange(p.X, minScreenX, maxScreenX);
+        Assert.All(stage.HitFeedbacks, e => Assert.False(e.ActiveSelf));
+        Assert.All(stage.HitFeedbacks, e => Assert.True(Vector3.Dot(e.Transform.TransformDirection(Vector3.UnitZ), Vector3.UnitZ) > 0.99f, "faces the camera"));
+    }
 }

@@ -8,6 +8,8 @@ public static class EffectArt
 {
     /// <summary>Comic "POW!" burst flashed on a landed slap.</summary>
     public const string HIT_POW = "HitPow";
+    /// <summary>Comic "SLAP!" burst, the hotter-coloured sibling of <see cref="HIT_POW"/>.</summary>
+    public const string HIT_SLAP = "HitSlap";
     /// <summary>A smaller wordless impact star, for variety among the hit effects.</summary>
     public const string HIT_STAR = "HitStar";
     /// <summary>A red slap mark for the cheek.</summary>
@@ -28,6 +30,7 @@ public static class EffectArt
 
     static readonly SpriteSet s_set = new SpriteSet("effect")
         .Define(HIT_POW, 512, 512, PIXELS_PER_UNIT, EffectPainter.Pow)
+        .Define(HIT_SLAP, 512, 512, PIXELS_PER_UNIT, EffectPainter.Slap)
         .Define(HIT_STAR, 256, 256, PIXELS_PER_UNIT, EffectPainter.Star)
         .Define(HANDPRINT, 256, 256, PIXELS_PER_UNIT, EffectPainter.Handprint)
         .Define(SWEAT_DROP, 128, 192, PIXELS_PER_UNIT, EffectPainter.SweatDrop, new Vector2(0.5f, 0.1f))

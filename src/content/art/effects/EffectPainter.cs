@@ -23,19 +23,25 @@ static class EffectPainter
     }
 
     /// <summary>A comic impact burst with "POW!" across it.</summary>
-    public static void Pow(SdfCanvas c)
+    public static void Pow(SdfCanvas c) =>
+        WordBurst(c, "POW!", 0.92f, -10f, 3, Effects.ImpactOrange, Effects.ImpactRed, Effects.ImpactYellow, White, Effects.ImpactYellow);
+
+    /// <summary>The same burst in hotter colours with "SLAP!", so consecutive hits do not all look alike.</summary>
+    public static void Slap(SdfCanvas c) =>
+        WordBurst(c, "SLAP!", 0.8f, 8f, 17, Effects.ImpactYellow, Effects.ImpactOrange, White, Effects.ImpactRed, Color.Lerp(Effects.ImpactRed, Ink, 0.25f));
+
+    static void WordBurst(SdfCanvas c, string text, float scale, float tilt, int seed, Color outerIn, Color outerOut, Color innerOut, Color wordTop, Color wordBottom)
     {
         var o = c.Centre;
-        var outer = Burst(o, 14, 244, 170, 0.16f, 3);
-        c.Draw(outer, Paint.Radial(o, 240, Effects.ImpactOrange, Effects.ImpactRed), Ink, 10f);
-        var inner = Burst(o, 14, 196, 136, 0.14f, 11, 6f);
-        c.Fill(inner, Paint.Radial(o, 200, (0f, White), (0.35f, Effects.ImpactYellow), (1f, Effects.ImpactOrange)));
+        var outer = Burst(o, 14, 244, 170, 0.16f, seed);
+        c.Draw(outer, Paint.Radial(o, 240, outerIn, outerOut), Ink, 10f);
+        var inner = Burst(o, 14, 196, 136, 0.14f, seed + 8, 6f);
+        c.Fill(inner, Paint.Radial(o, 200, (0f, White), (0.35f, Color.Lerp(innerOut, White, 0.4f)), (1f, innerOut)));
 
-        var word = ComicLetters.Word("POW!", out var w);
-        const float k = 0.92f;
-        var placed = word.Scaled(k, Vector2.Zero).Translated(o.X - w * k * 0.5f, o.Y - 50f * k).Rotated(-10f, o);
+        var word = ComicLetters.Word(text, out var w);
+        var placed = word.Scaled(scale, Vector2.Zero).Translated(o.X - w * scale * 0.5f, o.Y - 50f * scale).Rotated(tilt, o);
         c.Fill(placed.Offset(13f).Translated(7, -9), Ink);
-        c.Draw(placed, Paint.Linear(new Vector2(0, o.Y + 50), new Vector2(0, o.Y - 50), White, Effects.ImpactYellow), Ink, 13f);
+        c.Draw(placed, Paint.Linear(new Vector2(0, o.Y + 50), new Vector2(0, o.Y - 50), wordTop, wordBottom), Ink, 13f);
     }
 
     /// <summary>A small sharp star with sparks, for hits without a word.</summary>

@@ -41,7 +41,7 @@ static class EyePainter
     {
         var white = Oval();
         EyeBall(c, white);
-        Iris(c, white, s_centre + new Vector2(6, -6), 31, 17);
+        Iris(c, white, s_centre + new Vector2(3, -5), 31, 17);
         Brow(c, new PathBuilder(70, 204).QuadTo(120, 232, 178, 212));
     }
 

@@ -9,26 +9,40 @@ sealed class CombinedShape(Shape a, Shape b, CombineMode mode, float blend) : Sh
 {
     public override Rect Bounds => mode switch
     {
-        CombineMode.Union => Merge(a.Bounds, b.Bounds),
+        // A smooth seam bulges out by at most a quarter of the blend.
+        CombineMode.Union => Grow(Merge(a.Bounds, b.Bounds), blend * 0.25f),
         CombineMode.Subtract => a.Bounds,
         _ => Overlap(a.Bounds, b.Bounds),
     };
 
     public override float Distance(Vector2 p)
     {
+        if (mode == CombineMode.Union) return UnionDistance(p);
         var da = a.Distance(p);
         var db = b.Distance(p);
-        switch (mode)
-        {
-            case CombineMode.Union:
-                if (blend <= 0f) return MathF.Min(da, db);
-                var h = Math.Clamp(0.5f + 0.5f * (db - da) / blend, 0f, 1f);
-                return db + (da - db) * h - blend * h * (1f - h);
-            case CombineMode.Subtract:
-                return MathF.Max(da, -db);
-            default:
-                return MathF.Max(da, db);
-        }
+        return mode == CombineMode.Subtract ? MathF.Max(da, -db) : MathF.Max(da, db);
+    }
+
+    /// <summary>
+    /// Unions of many small parts (letters, fingers) are common, so an operand whose bounds are already farther
+    /// than the other's distance is not evaluated: no point inside it can be nearer.
+    /// </summary>
+    float UnionDistance(Vector2 p)
+    {
+        var (near, far) = OutsideDistance(a.Bounds, p) <= OutsideDistance(b.Bounds, p) ? (a, b) : (b, a);
+        var dn = near.Distance(p);
+        if (OutsideDistance(far.Bounds, p) - blend >= dn) return dn;
+        var df = far.Distance(p);
+        if (blend <= 0f) return MathF.Min(dn, df);
+        var h = Math.Clamp(0.5f + 0.5f * (df - dn) / blend, 0f, 1f);
+        return df + (dn - df) * h - blend * h * (1f - h);
+    }
+
+    static float OutsideDistance(Rect r, Vector2 p)
+    {
+        var dx = MathF.Max(MathF.Max(r.X - p.X, p.X - r.XMax), 0f);
+        var dy = MathF.Max(MathF.Max(r.Y - p.Y, p.Y - r.YMax), 0f);
+        return MathF.Sqrt(dx * dx + dy * dy);
     }
 }
 

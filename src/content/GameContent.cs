@@ -28,6 +28,9 @@ public static class GameContent
         RenderTestScene.Register(runtime);
     }
 
+    /// <summary>Paints every sprite now, in parallel, so the first slap never waits for its hit effect to be drawn.</summary>
+    public static void WarmUpArt() => Art.ArtWarmup.PaintAll();
+
     /// <summary>Loads the start scene at once, for the app's start-up.</summary>
     public static Scene LoadStartScene(Runtime runtime) => runtime.Scenes.LoadNow(START_SCENE);
 }

@@ -65,7 +65,7 @@ internal static class DuelChunk
         AnimBuild.Driver(go, PlayerClips.Hands());
         var controller = go.AddComponent<PlayerHandController>();
         controller.m_damage = profile.Tuning.Damage;
-        controller.m_hitFeedbacks = DuelEffects.HitFeedbacks(stage.Root, StageLayout.FacePosition);
+        controller.m_hitFeedbacks = stage.HitFeedbacks.ToArray();
     }
 
     static void BuildCamera(DuelStageParts stage)

@@ -1,46 +1,10 @@
 using System.Numerics;
-using SlapDuel.Content.Art;
 
 namespace SlapDuel.Content;
 
-/// <summary>The duel's effects: hit flashes on the face, dripping sweat, and the winner's throbbing anger marks.</summary>
+/// <summary>Motion for the figures' effects: dripping sweat and the winner's throbbing anger marks.</summary>
 internal static class DuelEffects
 {
-    /// <summary>Distance the slap controller puts a hit effect in front of its holder's parent.</summary>
-    const float HIT_DEPTH = 3.75f;
-    /// <summary>Width of a hit effect, in head widths.</summary>
-    const float HIT_SIZE = 0.7f;
-
-    /// <summary>
-    /// Hit effects, each in a holder that the slap controller moves to the struck cheek. The holders' parent faces
-    /// the player from <see cref="HIT_DEPTH"/> behind the face, so a holder at local z = 3.75 sits on the face and
-    /// its local x = −0.5 (a slap that landed with the left flag set: the player's right hand) lands on screen-right.
-    /// </summary>
-    public static GameObject[] HitFeedbacks(Transform root, Vector3 face)
-    {
-        var parent = GameObject.Create("HitFeedbacks", root).Transform;
-        parent.LocalPosition = face + new Vector3(0, 0, HIT_DEPTH);
-        parent.LocalRotation = MathUtil.Euler(0, 180, 0);
-        var names = new[] { EffectArt.HIT_POW, EffectArt.HIT_STAR, EffectArt.HANDPRINT };
-        var result = new GameObject[names.Length];
-        for (var i = 0; i < names.Length; i++)
-        {
-            var sprite = EffectArt.Get(names[i]);
-            var holder = GameObject.Create(names[i], parent);
-            holder.Transform.LocalPosition = new Vector3(0, 0, HIT_DEPTH);
-            var fx = GameObject.Create("Effect", holder.Transform);
-            // Turned back to face the player inside the turned parent.
-            fx.Transform.LocalRotation = MathUtil.Euler(0, 180, 0);
-            fx.Transform.LocalScale = new Vector3(HIT_SIZE / sprite.WorldSize.X);
-            var sr = fx.AddComponent<SpriteRenderer>();
-            sr.Sprite = sprite;
-            sr.SortingOrder = 20;
-            fx.SetActive(false);
-            result[i] = fx;
-        }
-        return result;
-    }
-
     /// <summary>Makes the drops of a sweat effect run down and fade, over and over, while it is shown.</summary>
     public static GameObject Drip(GameObject sweat)
     {

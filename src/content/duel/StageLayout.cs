@@ -12,9 +12,6 @@ internal static class StageLayout
 {
     public const float CAMERA_MOTION_SCALE = 2.75f;
 
-    /// <summary>The centre of the opponent's face (its root, neck pivot and skull centre, then the skull's front).</summary>
-    public static readonly Vector3 FacePosition = DuelLayout.OpponentPosition + new Vector3(0f, 1.04f, 0.47f);
-
     /// <summary>The white wash over the backdrop while the opponent must be finished.</summary>
     public static readonly Vector3 WashPosition = DuelLayout.BackdropPosition + new Vector3(0f, 1.5f, 0.3f);
     public static readonly Vector2 WashSize = new(14f, 10f);

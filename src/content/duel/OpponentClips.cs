@@ -17,7 +17,7 @@ internal static class OpponentClips
 
     static VectorKey P(float t, float x, float y, float z, KeyEasing e = KeyEasing.Smooth) => new(t, new Vector3(x, y, z), e);
 
-    static readonly Vector3 s_handGuardL = new(0.34f, 1.02f, 0.32f);
+    static readonly Vector3 s_handGuardL = new(0.3f, 0.9f, 0.34f);
     static readonly Vector3 s_handGuardRotL = new(-78f, 12f, -8f);
 
     public static AnimatorController Hands()

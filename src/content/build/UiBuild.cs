@@ -5,35 +5,17 @@ namespace SlapDuel.Content;
 /// <summary>Small builders so a screen template reads like its layout. Sizes are in reference pixels (1080×1920), y up.</summary>
 internal static class UiBuild
 {
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 Center = Ui.Center;
+    public static readonly Vector2 Top = Ui.Top;
+    public static readonly Vector2 Bottom = Ui.Bottom;
+    public static readonly Vector2 TopLeft = Ui.TopLeft;
+    public static readonly Vector2 TopRight = Ui.TopRight;
 
-    public static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var go = GameObject.CreateRect(name, parent);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return go;
-    }
+    public static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        GameObject.CreateRect(name, parent).RectTransform!.Place(anchor, position, size, pivot ?? Center).GameObject;
 
     /// <summary>A rectangle that fills its parent.</summary>
-    public static GameObject Stretch(Transform parent, string name)
-    {
-        var go = GameObject.CreateRect(name, parent);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
-        return go;
-    }
+    public static GameObject Stretch(Transform parent, string name) => GameObject.CreateRect(name, parent).RectTransform!.Stretch().GameObject;
 
     public static Image Image(GameObject go, Sprite? sprite, Color color, bool raycast = false)
     {

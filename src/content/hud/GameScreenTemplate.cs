@@ -101,7 +101,7 @@ internal static class GameScreenTemplate
         var prompt = Rect(hint.Transform, "Prompt", Center, new Vector2(0, 40), new Vector2(860, 120));
         Label(prompt, "TAP TO SLAP!", 92, Palette.Hud.Text);
         Label(Rect(hint.Transform, "Sub", Center, new Vector2(0, -50), new Vector2(860, 60)), "…but not when the hands are up", 40, Palette.Hud.Text);
-        Image(Rect(hint.Transform, "Hand", Center, new Vector2(60, -40), new Vector2(150, 150), new Vector2(0.3f, 0.9f)), UiArt.Get(UiArt.TAP_HAND), Color.White);
+        Image(Rect(hint.Transform, "Hand", Center, new Vector2(400, -110), new Vector2(150, 150), new Vector2(0.3f, 0.9f)), UiArt.Get(UiArt.TAP_HAND), Color.White);
         AnimBuild.Animator(hint, HudClips.Hint());
         hint.SetActive(false);
         screen.m_FTUE = hint;

@@ -50,8 +50,8 @@ internal static class HudClips
     public static AnimatorController Hint() => new AnimatorController { Name = "Hint", DefaultState = "Pulse" }.With(c =>
         c.AddState("Pulse", new AnimationClip("Pulse", 0.9f)
             .LocalScale("Prompt", S(0, 1f, KeyEasing.EaseInOut), S(0.45f, 1.12f, KeyEasing.EaseInOut), S(0.9f, 1f))
-            .LocalPosition("Hand", new VectorKey(0, new Vector3(60, -40, 0), KeyEasing.EaseInOut), new VectorKey(0.3f, new Vector3(30, 10, 0), KeyEasing.EaseInOut),
-                new VectorKey(0.45f, new Vector3(30, 10, 0), KeyEasing.EaseInOut), new VectorKey(0.9f, new Vector3(60, -40, 0)))
+            .LocalPosition("Hand", new VectorKey(0, new Vector3(400, -110, 0), KeyEasing.EaseInOut), new VectorKey(0.3f, new Vector3(372, -62, 0), KeyEasing.EaseInOut),
+                new VectorKey(0.45f, new Vector3(372, -62, 0), KeyEasing.EaseInOut), new VectorKey(0.9f, new Vector3(400, -110, 0)))
             .LocalScale("Hand", S(0, 1f, KeyEasing.EaseInOut), S(0.3f, 0.86f, KeyEasing.EaseInOut), S(0.45f, 0.86f, KeyEasing.EaseInOut), S(0.9f, 1f)), loop: true));
 
     static AnimatorController With(this AnimatorController c, Action<AnimatorController> add)

@@ -43,6 +43,8 @@ public sealed class WindowHost : IDisposable
     long m_lastTimestamp;
     bool m_open;
     bool m_focused;
+    bool m_userPaused;
+    bool m_focusLost;
     bool m_pauseSent;
     volatile bool m_quitRequested;
     ConsoleCancelEventHandler? m_cancelHandler;
@@ -138,7 +140,7 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || Raylib.IsKeyPressed(KeyboardKey.F)) Raylib.ToggleBorderlessWindowed();
         ApplyFrameRate();
         Layout();
-        TrackFocus();
+        TrackPause();
         FeedInput();
 
         // Only on a change, so a safe area set by the game survives.
@@ -283,23 +285,25 @@ public sealed class WindowHost : IDisposable
         m_superWidth = m_superHeight = 0;
     }
 
-    void TrackFocus()
+    /// <summary>
+    /// The game is paused while the window has lost its focus or the player has paused it with P. Only a change of
+    /// focus counts: a window that never had it (a virtual display without a window manager) is not paused.
+    /// </summary>
+    void TrackPause()
     {
+        if (Raylib.IsKeyPressed(KeyboardKey.P)) m_userPaused = !m_userPaused;
         var focused = Raylib.IsWindowFocused();
-        if (focused == m_focused) return;
-        m_focused = focused;
-        if (!focused && !m_pauseSent)
+        if (focused != m_focused)
         {
-            m_pauseSent = true;
-            Runtime.SendPause(true);
-            // What the game saved on pausing reaches the disk now, not only at quit: a desktop session may end any way.
-            Runtime.Prefs.Flush();
+            m_focused = focused;
+            m_focusLost = !focused;
         }
-        else if (focused && m_pauseSent)
-        {
-            m_pauseSent = false;
-            Runtime.SendPause(false);
-        }
+        var paused = m_focusLost || m_userPaused;
+        if (paused == m_pauseSent) return;
+        m_pauseSent = paused;
+        Runtime.SendPause(paused);
+        // What the game saved on pausing reaches the disk now, not only at quit: a desktop session may end any way.
+        if (paused) Runtime.Prefs.Flush();
     }
 
     void FeedInput()

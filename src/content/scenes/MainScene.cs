@@ -35,6 +35,7 @@ internal static class MainScene
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>().Match = 0.5f;
         new GameObject("EventSystem").AddComponent<EventSystem>();
+        BuildPauseScreen();
 
         var scenario = new GameObject("ScenarioManager").AddComponent<ScenarioManager>();
         scenario.m_loader = ScenarioManager.Loader.LOAD_SIMPLE;
@@ -69,6 +70,19 @@ internal static class MainScene
         flicker.MinLightIntensity = LAMP_MIN;
         flicker.MaxLightIntensity = LAMP_MAX;
         flicker.AccelerateTime = LAMP_DRIFT_SECONDS;
+    }
+
+    /// <summary>A canvas above everything that says the game is paused (window out of focus, or P).</summary>
+    static void BuildPauseScreen()
+    {
+        var canvasObject = GameObject.CreateRect("PauseCanvas");
+        canvasObject.AddComponent<Canvas>().SortOrder = 100;
+        canvasObject.AddComponent<CanvasScaler>().Match = 0.5f;
+        var panel = UiBuild.Stretch(canvasObject.Transform, "Panel");
+        UiBuild.Image(panel, null, new Color(0.05f, 0.04f, 0.08f, 0.6f));
+        UiBuild.Label(UiBuild.Rect(panel.Transform, "Title", UiBuild.Center, new Vector2(0, 60), new Vector2(900, 180)), "PAUSED", 140, Color.White);
+        UiBuild.Label(UiBuild.Rect(panel.Transform, "Hint", UiBuild.Center, new Vector2(0, -70), new Vector2(900, 70)), "Press P to play on", 52, Color.White);
+        canvasObject.AddComponent<UI.PauseOverlay>().m_panel = panel;
     }
 
     /// <summary>The white wash over the backdrop that comes up while the opponent must be finished.</summary>

@@ -78,6 +78,8 @@ public class PlayerHandController : BaseBehaviour
     /// </summary>
     static bool SlapPressedThisFrame()
     {
+        // A paused game stands still: presses then are for the pause screen, not the duel.
+        if (Time.Paused) return false;
         if (Input.WasKeyPressed(Key.Space)) return true;
         if (!Input.PointerDown) return false;
         var events = EventSystem.Current;

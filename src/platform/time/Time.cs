@@ -12,6 +12,8 @@ public static class Time
     public static long FrameCount => C.FrameCount;
     public static float FixedDeltaTime => C.FixedDeltaTime;
     public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value; }
+    /// <summary>True while the app is paused (window out of focus, or paused by the player): game time stands still.</summary>
+    public static bool Paused => C.Paused;
     public static int TargetFrameRate { get => C.TargetFrameRate; set => C.TargetFrameRate = value; }
     public static long EpochMilliseconds => Runtime.Current.WallClock.EpochMilliseconds;
 }

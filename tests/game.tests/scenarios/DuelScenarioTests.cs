@@ -90,4 +90,24 @@ public class DuelScenarioTests
         Assert.True(Runtime.Current.Scenes.IsLoaded(Chunks.SimpleLevels[1]));
         Assert.False(Runtime.Current.Scenes.IsLoaded(Chunks.SimpleLevels[0]));
     }
+
+    [Fact]
+    public void A_paused_game_shows_the_pause_screen_and_ignores_taps_until_play_goes_on()
+    {
+        var s = new DuelSession();
+        s.Calm();
+        var panel = Runtime.Current.FindFirst<PauseOverlay>()!.m_panel!;
+        Assert.False(panel.ActiveSelf);
+
+        s.Host.Pause(true);
+        Assert.True(panel.ActiveSelf);
+        s.SlapAndRecover(1f);
+        Assert.Empty(s.Events);
+        Assert.Equal(EnemyState.IDLE, s.Opponent.State);
+
+        s.Host.Pause(false);
+        Assert.False(panel.ActiveSelf);
+        s.SlapAndRecover(0.5f);
+        Assert.Equal(new[] { "started", "hit 95" }, s.Events);
+    }
 }

@@ -8,7 +8,7 @@ public class LevelCompleteScreen : Screen
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (Input.PointerDown || Input.WasKeyPressed(Key.Space)) StartScreenTransition();
+        if (!Time.Paused && (Input.PointerDown || Input.WasKeyPressed(Key.Space))) StartScreenTransition();
     }
 
     public void StartScreenTransition()

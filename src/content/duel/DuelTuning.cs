@@ -13,7 +13,7 @@ internal sealed record DuelTuning(
     float FinishPool,
     float Damage)
 {
-    public static readonly DuelTuning First = new(2.2f, 3.6f, 1.7f, 3.0f, 1.3f, 2.4f, 6f, 25f, 5f);
+    public static readonly DuelTuning First = new(1.3f, 2.4f, 1.1f, 2.0f, 0.9f, 1.7f, 6f, 25f, 5f);
 
     /// <summary>Later opponents guard more often and recover faster, down to a floor that stays readable.</summary>
     public static DuelTuning ForLevel(int level)

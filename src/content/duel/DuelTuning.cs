@@ -15,16 +15,18 @@ internal sealed record DuelTuning(
 {
     public static readonly DuelTuning First = new(1.3f, 2.4f, 1.1f, 2.0f, 0.9f, 1.7f, 6f, 25f, 5f);
 
-    /// <summary>Later opponents guard more often and recover faster, down to a floor that stays readable.</summary>
+    /// <summary>Later opponents guard more often and more after a hit, with a bigger finishing pool, levelling off at
+    /// level 25; guards stay far enough apart to be read.</summary>
     public static DuelTuning ForLevel(int level)
     {
         if (level <= 0) return First;
         var k = MathF.Min(level, 25) / 25f;
-        float L(float a, float b) => a + (b - a) * k;
+        float L(float from, float to) => from + (to - from) * k;
+        var f = First;
         return new DuelTuning(
-            L(2.0f, 1.15f), L(3.4f, 2.2f),
-            L(1.6f, 0.95f), L(2.8f, 1.8f),
-            L(1.25f, 0.75f), L(2.3f, 1.45f),
-            L(8f, 22f), L(25f, 40f), 5f);
+            L(f.NormalMin, 0.85f), L(f.NormalMax, 1.6f),
+            L(f.PissedMin, 0.75f), L(f.PissedMax, 1.4f),
+            L(f.AngryMin, 0.65f), L(f.AngryMax, 1.2f),
+            L(f.DodgeAfterHitChance, 20f), L(f.FinishPool, 40f), f.Damage);
     }
 }

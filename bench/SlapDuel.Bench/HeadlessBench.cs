@@ -19,7 +19,7 @@ internal static class HeadlessBench
         Measure("render test scene", host =>
         {
             GameContent.Register(host.Runtime);
-            GameContent.LoadStartScene(host.Runtime);
+            host.LoadScene(GameContent.RENDER_TEST_SCENE);
         });
     }
 

@@ -3,37 +3,50 @@ using SlapDuel.Engine.RaylibBackend;
 namespace SlapDuel.Bench;
 
 /// <summary>
-/// Benchmarks, run by hand: "headless" (frame rate and allocations of the headless pipeline), "render" (the window
-/// renderer against a bare raylib loop drawing the same primitives; needs a display), "startup" (process start to
-/// first frame; needs a display), or "all" (the default: every one the machine can run). Prints figures only.
+/// Benchmarks, run by hand: "headless" (frame rate and allocations of the headless pipeline), "duel" (the duel's
+/// headless frame cost and allocations, then its window renderer against a bare raylib loop when there is a
+/// display), "render" (the render test scene in the window renderer against a bare raylib loop; needs a display),
+/// "startup" (process start to first frame; needs a display), or "all" (the default: every one the machine can
+/// run). "render" and "duel" take the frames of one round as a second argument. Prints figures only.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var mode = args.Length > 0 ? args[0] : "all";
+        var frames = args.Length > 1 && int.TryParse(args[1], out var n) ? n : RenderBench.DEFAULT_FRAMES;
         switch (mode)
         {
             case "headless":
                 HeadlessBench.Run();
                 return 0;
+            case "duel":
+                DuelBench.Run();
+                if (!WindowHost.HasDisplay)
+                {
+                    Console.WriteLine("(no display: skipping the duel's renderer benchmark; run under xvfb-run -a)");
+                    return 0;
+                }
+                return RenderBench.RunDuel(frames);
             case "render":
-                return RequireDisplay() ? RenderBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 300) : 1;
+                return RequireDisplay() ? RenderBench.RunTestScene(frames) : 1;
             case "startup":
                 return RequireDisplay() ? StartupBench.Run() : 1;
             case StartupBench.CHILD_MODE:
                 return StartupBench.RunChild();
             case "all":
                 HeadlessBench.Run();
+                DuelBench.Run();
                 if (!WindowHost.HasDisplay)
                 {
                     Console.WriteLine("(no display: skipping the render and start-up benchmarks; run under xvfb-run -a)");
                     return 0;
                 }
-                var rc = RenderBench.Run();
+                var rc = RenderBench.RunTestScene(frames);
+                if (rc == 0) rc = RenderBench.RunDuel(frames);
                 return rc != 0 ? rc : StartupBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: headless | render | startup | all");
+                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: headless | duel | render | startup | all");
                 return 2;
         }
     }

@@ -4,7 +4,7 @@ using SlapDuel.Engine.RaylibBackend;
 
 namespace SlapDuel.Bench;
 
-/// <summary>Process start to the first presented frame of the app's start scene, over a few fresh processes.</summary>
+/// <summary>Process start to the first presented frame of the app's start scene (the duel), over a few fresh processes.</summary>
 internal static class StartupBench
 {
     public const string CHILD_MODE = "startup-child";
@@ -39,7 +39,9 @@ internal static class StartupBench
     public static int RunChild()
     {
         using var host = new WindowHost(new WindowOptions { Frames = 1 }, seed: 1);
+        // What the app does before its first frame.
         GameContent.Register(host.Runtime);
+        GameContent.WarmUpArt();
         GameContent.LoadStartScene(host.Runtime);
         host.Open();
         host.Tick();

@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using E = SlapDuel.Engine;
+using RlColor = Raylib_cs.Color;
+
+namespace SlapDuel.Bench;
+
+/// <summary>
+/// A plain raylib loop drawing a <see cref="RenderSnapshot"/>: the engine's own mesh geometry with raylib's default
+/// material and shader (no lights), the quads through raylib's batch with the same textures, the UI quads over the
+/// view (glyphs with raylib's default font texture). No scene walk, no sorting, no lit shader, no downsample filter:
+/// what the window renderer costs on top of raylib itself.
+/// </summary>
+internal sealed unsafe class BareRaylibLoop : IDisposable
+{
+    readonly RenderSnapshot m_snapshot;
+    readonly int m_width, m_height;
+    readonly bool m_supersample;
+    readonly Mesh[] m_meshes;
+    readonly Dictionary<E.Texture, Texture2D> m_textures = new(ReferenceEqualityComparer.Instance);
+    readonly Material m_material;
+    readonly RenderTexture2D m_target;
+    readonly Texture2D m_fontTexture;
+
+    BareRaylibLoop(RenderSnapshot snapshot, int width, int height, bool supersample)
+    {
+        m_snapshot = snapshot;
+        m_width = width;
+        m_height = height;
+        m_supersample = supersample;
+        var kinds = Enum.GetValues<E.PrimitiveMesh>();
+        m_meshes = new Mesh[kinds.Length];
+        foreach (var kind in kinds) m_meshes[(int)kind] = Upload(E.PrimitiveMeshes.Get(kind));
+        foreach (var d in snapshot.Scene) Texture(d.Texture);
+        foreach (var d in snapshot.Ui) Texture(d.Texture);
+        m_material = Raylib.LoadMaterialDefault();
+        m_fontTexture = Raylib.GetFontDefault().Texture;
+        if (supersample)
+        {
+            m_target = Raylib.LoadRenderTexture(width * 2, height * 2);
+            Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
+        }
+    }
+
+    /// <summary>Opens a window, draws warm-up rounds then measured rounds of frames; the median ms per frame, or null when no window opened.</summary>
+    public static double? Measure(RenderSnapshot snapshot, int width, int height, bool supersample, int warmupRounds, int rounds, int frames)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, "bare raylib");
+        if (!Raylib.IsWindowReady()) return null;
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var loop = new BareRaylibLoop(snapshot, width, height, supersample);
+            var ms = new double[rounds];
+            for (var round = -warmupRounds; round < rounds; round++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                for (var i = 0; i < frames; i++) loop.Frame();
+                if (round >= 0) ms[round] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+            }
+            return Stats.Median(ms);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    void Frame()
+    {
+        var s = m_snapshot;
+        if (m_supersample) Raylib.BeginTextureMode(m_target);
+        else Raylib.BeginDrawing();
+        var clear = ToRl(s.ClearColor);
+        Raylib.ClearBackground(clear);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(s.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(s.View));
+        Rlgl.EnableDepthTest();
+        var quadState = false;
+        foreach (var d in s.Scene)
+        {
+            if (d.Kind == RenderSnapshot.DrawKind.Mesh)
+            {
+                if (quadState) { EndQuadState(); quadState = false; }
+                m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);
+                if (d.Translucent) Rlgl.DisableDepthMask();
+                Raylib.DrawMesh(m_meshes[(int)d.Mesh], m_material, Matrix4x4.Transpose(d.World));
+                if (d.Translucent) Rlgl.EnableDepthMask();
+                continue;
+            }
+            if (!quadState)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                quadState = true;
+            }
+            if (d.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+            Rlgl.SetTexture(d.Texture != null ? m_textures[d.Texture].Id : Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = d.First; i < d.First + d.Count * 4; i++)
+            {
+                var v = s.SceneVertices[i];
+                var c = ToRl(v.Color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            if (d.Additive) Raylib.EndBlendMode();
+        }
+        if (quadState) EndQuadState();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+
+        if (m_supersample)
+        {
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RlColor.Black);
+            Raylib.DrawTexturePro(m_target.Texture, new Rectangle(0, 0, m_width * 2, -m_height * 2), new Rectangle(0, 0, m_width, m_height), Vector2.Zero, 0f, RlColor.White);
+        }
+        Rlgl.DisableBackfaceCulling();
+        foreach (var d in s.Ui)
+        {
+            var texture = d.Glyphs ? m_fontTexture.Id : d.Texture != null ? m_textures[d.Texture].Id : Rlgl.GetTextureIdDefault();
+            Rlgl.CheckRenderBatchLimit(d.Count * 4);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = d.First; i < d.First + d.Count * 4; i++)
+            {
+                var v = s.UiVertices[i];
+                var c = ToRl(v.Color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndDrawing();
+    }
+
+    static void EndQuadState()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    void Texture(E.Texture? texture)
+    {
+        if (texture == null || m_textures.ContainsKey(texture)) return;
+        var pixels = texture.GetPixels();
+        Texture2D gpu;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        // Filtered like the engine's textures, so sampling costs the same.
+        if (texture.Mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        m_textures[texture] = gpu;
+    }
+
+    static Mesh Upload(E.MeshData data)
+    {
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        // raylib frees these in UnloadMesh, so they come from its allocator.
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            var p = data.Positions[i];
+            var n = data.Normals[i];
+            mesh.Vertices[i * 3] = p.X;
+            mesh.Vertices[i * 3 + 1] = p.Y;
+            mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X;
+            mesh.Normals[i * 3 + 1] = n.Y;
+            mesh.Normals[i * 3 + 2] = n.Z;
+            mesh.TexCoords[i * 2] = data.UVs[i].X;
+            mesh.TexCoords[i * 2 + 1] = data.UVs[i].Y;
+        }
+        for (var i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = data.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    static RlColor ToRl(E.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        if (m_supersample) Raylib.UnloadRenderTexture(m_target);
+        foreach (var t in m_textures.Values) Raylib.UnloadTexture(t);
+        foreach (var m in m_meshes) Raylib.UnloadMesh(m);
+    }
+}

@@ -1,0 +1,72 @@
+using UI;
+
+namespace SlapDuel.Bench;
+
+/// <summary>
+/// Heap bytes allocated per frame in each state a player can leave the duel in for as long as they like: nothing
+/// happening on screen should cost the garbage collector anything (target 0).
+/// </summary>
+internal static class SteadyStates
+{
+    const int WARMUP_FRAMES = 600;
+    const int FRAMES = 20_000;
+
+    readonly record struct State(string Name, Func<DuelRig, bool> Enter);
+
+    static readonly State[] s_states =
+    {
+        new("waiting for the first tap (HUD up)", static _ => true),
+        new("duel started, random guards, no slap", static r =>
+        {
+            r.Tap();
+            r.Host.Step(2);
+            return r.Opponent!.State == EnemyState.NORMAL;
+        }),
+        new("angry opponent, calm, no slap", static r =>
+        {
+            r.Calm();
+            r.SlapAndRecover();
+            // One mood step per hit: two hits from just above the second threshold.
+            r.Opponent!.m_health = Opponent.SECOND_HEALTH_STATE - 26f;
+            r.SlapAndRecover();
+            r.SlapAndRecover();
+            return r.Opponent.State == EnemyState.ANGRY;
+        }),
+        new("finish (opponent at zero health), no slap", static r =>
+        {
+            r.Calm();
+            r.SlapAndRecover();
+            r.Opponent!.m_health = 5f;
+            r.SlapAndRecover();
+            return r.Opponent.State == EnemyState.FINISHED;
+        }),
+        new("level-complete screen waiting", static r =>
+        {
+            r.Calm();
+            r.SlapAndRecover();
+            r.Opponent!.m_health = 5f;
+            r.SlapAndRecover();
+            r.Opponent.m_finishHimHealth = 5f;
+            r.SlapAndRecover();
+            r.Host.StepSeconds(3f);
+            return ScreenManager.Instance!.GetCurrentScreen() is LevelCompleteScreen;
+        }),
+    };
+
+    public static void Run(int seed)
+    {
+        Console.WriteLine($"steady state, heap bytes allocated per frame ({FRAMES:N0} frames each, after {WARMUP_FRAMES}):");
+        foreach (var state in s_states)
+        {
+            using var rig = new DuelRig(autoplay: false, seed);
+            if (!state.Enter(rig))
+            {
+                Console.WriteLine($"  {state.Name}: could not be reached");
+                continue;
+            }
+            rig.Host.Step(WARMUP_FRAMES);
+            var (_, bytes) = DuelBench.Time(rig.Host, FRAMES);
+            Console.WriteLine($"  {state.Name}: {(double)bytes / FRAMES:N2} ({bytes:N0} in all)");
+        }
+    }
+}

@@ -41,7 +41,7 @@ internal static class StartupBench
         using var host = new WindowHost(new WindowOptions { Frames = 1 }, seed: 1);
         // What the app does before its first frame.
         GameContent.Register(host.Runtime);
-        GameContent.WarmUpArt();
+        _ = GameContent.WarmUpArtInBackground();
         GameContent.LoadStartScene(host.Runtime);
         host.Open();
         host.Tick();

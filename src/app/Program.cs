@@ -28,7 +28,7 @@ public static class Program
         var seed = options.Seed ?? Environment.TickCount;
         using var host = new WindowHost(options.ToWindowOptions(), AppPreferences.Create(options.DataDir), seed: seed);
         GameContent.Register(host.Runtime, options.ToLaunchOptions(seed));
-        GameContent.WarmUpArt();
+        _ = GameContent.WarmUpArtInBackground();
         GameContent.LoadStartScene(host.Runtime);
         return host.Run();
     }

@@ -31,6 +31,18 @@ public static class GameContent
     /// <summary>Paints every sprite now, in parallel, so the first slap never waits for its hit effect to be drawn.</summary>
     public static void WarmUpArt() => Art.ArtWarmup.PaintAll();
 
+    /// <summary>
+    /// Paints every sprite on worker threads while the game starts: the first frames paint what they show themselves,
+    /// and the rest (hit effects, other faces) is ready by the first slap. A texture both sides reach is painted twice,
+    /// to the same pixels.
+    /// </summary>
+    public static Task WarmUpArtInBackground()
+    {
+        // The sprite tables are filled here, on the calling thread; only the painting goes to the workers.
+        var textures = Art.ArtWarmup.AllTextures();
+        return Task.Run(() => Parallel.ForEach(textures, static t => t.GetPixels()));
+    }
+
     /// <summary>Loads the start scene at once, for the app's start-up.</summary>
     public static Scene LoadStartScene(Runtime runtime) => runtime.Scenes.LoadNow(START_SCENE);
 }

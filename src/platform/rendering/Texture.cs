@@ -35,5 +35,12 @@ public sealed class Texture
     public bool HasPixels => m_pixels != null;
 
     /// <summary>The RGBA bytes, generated on first call.</summary>
-    public byte[] GetPixels() => m_pixels ??= m_generate!();
+    public byte[] GetPixels()
+    {
+        var pixels = Volatile.Read(ref m_pixels);
+        if (pixels != null) return pixels;
+        // A worker may be painting it too (art warm-up): the first one published wins, both are the same picture.
+        var made = m_generate!();
+        return Interlocked.CompareExchange(ref m_pixels, made, null) ?? made;
+    }
 }

@@ -30,6 +30,9 @@ public class DuelScenarioTests
     public void Three_slaps_into_guards_lose_the_level_and_the_opponent_laughs()
     {
         var s = new DuelSession();
+        long thirdMissFrame = -1, gameOverFrame = -2;
+        GameplayEvents.MissHitEvent += strikes => { if (strikes == 2) thirdMissFrame = Time.FrameCount; };
+        GameplayEvents.GameOver += () => gameOverFrame = Time.FrameCount;
         s.Tap(); // the first touch starts the duel
         for (var strike = 0; strike < 3; strike++)
         {
@@ -39,6 +42,7 @@ public class DuelScenarioTests
         }
         var tail = s.Events.SkipWhile(e => e != "miss 0").Where(e => !e.StartsWith("hit ")).ToList();
         Assert.Equal(new[] { "miss 0", "miss 1", "miss 2", "gameover" }, tail);
+        Assert.Equal(thirdMissFrame, gameOverFrame);
         Assert.Equal(EnemyState.WON, s.Opponent.State);
         Assert.True(s.Opponent.m_psEmotions!.ActiveSelf);
         s.Host.Step(2);

@@ -92,7 +92,7 @@ internal static class OpponentClips
     static AnimationClip HandsLaugh()
     {
         const float L = 1.25f;
-        var up = new Vector3(-0.28f, 1.15f, 0.12f);
+        var up = new Vector3(-0.3f, 0.72f, 0.16f);
         var keysL = new List<VectorKey> { new(0, Vector3.Zero, KeyEasing.EaseOut), new(0.14f, up) };
         var keysR = new List<VectorKey> { new(0, Vector3.Zero, KeyEasing.EaseOut), new(0.14f, up with { X = -up.X }) };
         for (var t = 0.22f; t < 0.95f; t += 0.16f)

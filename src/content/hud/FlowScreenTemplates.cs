@@ -11,6 +11,7 @@ internal static class FlowScreenTemplates
     public const string LEVEL_COMPLETE = "Prefabs/Screens/LevelCompleteScreen";
     public const string GAME_OVER = "Prefabs/Screens/GameOverScreen";
     static readonly Color Dim = new(0.05f, 0.04f, 0.08f, 0.55f);
+    static readonly Color Curtain = Palette.Backdrop.Bottom;
 
     public static void Register(Resources resources)
     {
@@ -38,12 +39,17 @@ internal static class FlowScreenTemplates
         Label(Rect(panel.Transform, "Title", Center, new Vector2(0, 60), new Vector2(840, 180)), title, 130, Palette.Hud.Text);
         Label(Rect(panel.Transform, "Subtitle", Center, new Vector2(0, -100), new Vector2(840, 80)), subtitle, 46, Palette.Hud.Text);
 
-        var clip = new AnimationClip("Intro", 0.5f)
+        var intro = new AnimationClip("Intro", 0.5f)
             .LocalScale("Panel", new VectorKey(0, new Vector3(0.3f, 0.3f, 1), KeyEasing.EaseOut), new VectorKey(0.22f, new Vector3(1.08f, 1.08f, 1), KeyEasing.EaseInOut), new VectorKey(0.4f, Vector3.One))
             .Tint("Dim", new ColorKey(0, Dim.WithAlpha(0f)), new ColorKey(0.3f, Dim));
+        // The level behind is taken down and rebuilt while the curtain is closed.
+        var outro = new AnimationClip(FlowTransition.ANIM_OUTRO, 0.35f)
+            .Tint("Dim", new ColorKey(0, Dim), new ColorKey(0.3f, Curtain))
+            .LocalScale("Panel", new VectorKey(0, Vector3.One, KeyEasing.EaseIn), new VectorKey(0.3f, new Vector3(0.9f, 0.9f, 1)));
         var c = new AnimatorController { Name = name, DefaultState = "Intro" };
-        c.AddState("Intro", clip);
-        AnimBuild.Animator(root, c);
+        c.AddState("Intro", intro);
+        c.AddState(FlowTransition.ANIM_OUTRO, outro);
+        screen.m_uiAnimator = AnimBuild.Driver(root, c);
         return root;
     }
 }

@@ -6,7 +6,7 @@ public class GameOverScreen : Screen
     protected override void OnCreate()
     {
         base.OnCreate();
-        StartSequence(FlowTransition.Play(ResetLevel, ReplaceWithGameScreen));
+        StartSequence(FlowTransition.Play(this, ResetLevel, ReplaceWithGameScreen));
     }
 
     /// <summary>Cleans the lost level away; the same level is built again once it is gone.</summary>

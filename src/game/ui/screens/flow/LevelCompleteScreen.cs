@@ -15,7 +15,7 @@ public class LevelCompleteScreen : Screen
     {
         if (m_transitionStarted) return;
         m_transitionStarted = true;
-        StartSequence(FlowTransition.Play(ResetLevel, ReplaceWithGameScreen));
+        StartSequence(FlowTransition.Play(this, ResetLevel, ReplaceWithGameScreen));
     }
 
     /// <summary>Cleans the finished level away; the next one is built once it is gone.</summary>

@@ -33,12 +33,12 @@ public sealed class SequenceRunner
     {
         ArgumentNullException.ThrowIfNull(routine);
         var seq = new Sequence { m_owner = owner, IsRunning = true };
-        seq.m_stack.Push(routine);
+        seq.Push(routine);
         if (!owner.IsAlive || owner.m_dying || owner.m_gameObject == null || !owner.GameObject.ActiveInHierarchy)
         {
             // Like an engine that refuses sequences on inactive objects: nothing runs.
             seq.IsRunning = false;
-            seq.m_stack.Clear();
+            seq.ClearRoutines();
             return seq;
         }
         m_running.Add(seq);
@@ -77,7 +77,7 @@ public sealed class SequenceRunner
     void End(Sequence seq)
     {
         seq.IsRunning = false;
-        seq.m_stack.Clear();
+        seq.ClearRoutines();
         seq.m_waitingFor = null;
         m_endedDuringPass = true;
     }
@@ -120,14 +120,13 @@ public sealed class SequenceRunner
         s.m_frame = clock.FrameCount;
         while (s.IsRunning)
         {
-            var top = s.m_stack.Peek();
+            var top = s.Top!;
             var more = top.MoveNext();
             // The step may have stopped its own sequence (stop, deactivation, destruction of its object).
             if (!s.IsRunning) return;
             if (!more)
             {
-                s.m_stack.Pop();
-                if (s.m_stack.Count == 0) { End(s); return; }
+                if (!s.Pop()) { End(s); return; }
                 continue; // the parent routine resumes in the same step
             }
             switch (top.Current)
@@ -148,7 +147,7 @@ public sealed class SequenceRunner
                     s.m_waitingFor = other;
                     return;
                 case IEnumerator nested:
-                    s.m_stack.Push(nested);
+                    s.Push(nested);
                     continue;
                 default:
                     s.m_wait = Sequence.WaitKind.Frame;

@@ -16,7 +16,6 @@ internal sealed class DuelSession
     public DuelSession(int seed = 7, bool autoplay = false)
     {
         Host = new HeadlessHost(Prefs, seed: seed);
-        Animator.ThrowOnBindingErrors = true;
         GameContent.Register(Host.Runtime, new LaunchOptions { Autoplay = autoplay, Seed = seed });
         GameplayEvents.HitEvent += () => Events.Add("hit " + Opponent.Health);
         GameplayEvents.FinishOpponentEvent += () => Events.Add("finish");

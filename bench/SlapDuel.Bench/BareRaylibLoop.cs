@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using E = SlapDuel.Engine;
+using E = SlapDuel.Platform;
 using RlColor = Raylib_cs.Color;
 
 namespace SlapDuel.Bench;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using SlapDuel.Engine;
+using SlapDuel.Platform;
 
 namespace SlapDuel.Bench;
 

@@ -1,5 +1,5 @@
 using SlapDuel.Content;
-using SlapDuel.Engine;
+using SlapDuel.Platform;
 using UI;
 
 namespace SlapDuel.Bench;

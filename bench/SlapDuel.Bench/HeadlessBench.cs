@@ -2,7 +2,7 @@ using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
 using SlapDuel.Content;
-using SlapDuel.Engine;
+using SlapDuel.Platform;
 
 namespace SlapDuel.Bench;
 

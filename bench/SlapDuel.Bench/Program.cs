@@ -1,4 +1,4 @@
-using SlapDuel.Engine.RaylibBackend;
+using SlapDuel.Platform.Raylib;
 
 namespace SlapDuel.Bench;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using SlapDuel.Content;
-using SlapDuel.Engine.RaylibBackend;
+using SlapDuel.Platform.Raylib;
 
 namespace SlapDuel.Bench;
 

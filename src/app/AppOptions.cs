@@ -1,6 +1,6 @@
 using System.Globalization;
 using SlapDuel.Content;
-using SlapDuel.Engine.RaylibBackend;
+using SlapDuel.Platform.Raylib;
 
 namespace SlapDuel.App;
 

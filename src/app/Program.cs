@@ -1,5 +1,5 @@
 using SlapDuel.Content;
-using SlapDuel.Engine.RaylibBackend;
+using SlapDuel.Platform.Raylib;
 
 namespace SlapDuel.App;
 

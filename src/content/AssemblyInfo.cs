@@ -1,1 +1,1 @@
-global using SlapDuel.Engine;
+global using SlapDuel.Platform;

@@ -1,5 +1,5 @@
 using SlapDuel.Content.TestScene;
-using SlapDuel.Engine;
+using SlapDuel.Platform;
 
 namespace SlapDuel.Content;
 

@@ -1,2 +1,2 @@
-// The game's own code lives here; engine types come from SlapDuel.Engine.
-global using SlapDuel.Engine;
+// The game's own code lives here; engine types come from SlapDuel.Platform.
+global using SlapDuel.Platform;

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace SlapDuel.Engine.RaylibBackend;
+namespace SlapDuel.Platform.Raylib;
 
 /// <summary>The primitive meshes on the GPU, uploaded once from <see cref="PrimitiveMeshes"/>.</summary>
 internal sealed unsafe class GpuMeshes : IDisposable
@@ -20,10 +20,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         var mesh = new Mesh(data.VertexCount, data.TriangleCount);
         // raylib frees these buffers itself in UnloadMesh, so they come from its allocator.
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float)));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
+        mesh.Vertices = (float*)RL.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)RL.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)RL.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)RL.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
         for (var i = 0; i < data.VertexCount; i++)
         {
             var p = data.Positions[i];
@@ -39,12 +39,12 @@ internal sealed unsafe class GpuMeshes : IDisposable
             mesh.TexCoords[i * 2 + 1] = uv.Y;
         }
         for (var i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = data.Indices[i];
-        Raylib.UploadMesh(ref mesh, false);
+        RL.UploadMesh(ref mesh, false);
         return mesh;
     }
 
     public void Dispose()
     {
-        for (var i = 0; i < m_meshes.Length; i++) Raylib.UnloadMesh(m_meshes[i]);
+        for (var i = 0; i < m_meshes.Length; i++) RL.UnloadMesh(m_meshes[i]);
     }
 }

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
-namespace SlapDuel.Engine.RaylibBackend;
+namespace SlapDuel.Platform.Raylib;
 
 /// <summary>Uploads engine textures on first use and keeps them for the life of the window.</summary>
 internal sealed unsafe class GpuTextures : IDisposable
@@ -9,10 +9,10 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>The open window's cache, shared by the scene and the UI so a texture is uploaded once; null with no window.</summary>
     public static GpuTextures? Current { get; internal set; }
 
-    readonly Dictionary<Engine.Texture, Texture2D> m_textures = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Platform.Texture, Texture2D> m_textures = new(ReferenceEqualityComparer.Instance);
     Texture2D m_softDot;
 
-    public Texture2D Get(Engine.Texture texture)
+    public Texture2D Get(Platform.Texture texture)
     {
         if (m_textures.TryGetValue(texture, out var gpu)) return gpu;
         gpu = Upload(texture.GetPixels(), texture.Width, texture.Height, texture.Mipmaps);
@@ -49,26 +49,26 @@ internal sealed unsafe class GpuTextures : IDisposable
         fixed (byte* data = rgba)
         {
             var image = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            texture = RL.LoadTextureFromImage(image);
         }
         if (mipmaps)
         {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            RL.GenTextureMipmaps(ref texture);
+            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
         else
         {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
     public void Dispose()
     {
-        foreach (var t in m_textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in m_textures.Values) RL.UnloadTexture(t);
         m_textures.Clear();
-        if (m_softDot.Id != 0) Raylib.UnloadTexture(m_softDot);
+        if (m_softDot.Id != 0) RL.UnloadTexture(m_softDot);
         m_softDot = default;
     }
 }

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace SlapDuel.Engine.RaylibBackend;
+namespace SlapDuel.Platform.Raylib;
 
 /// <summary>The lit shader compiled for one combination of light counts, with its uniform locations.</summary>
 internal sealed class LitShader
@@ -11,18 +11,18 @@ internal sealed class LitShader
 
     public LitShader(int directional, int point)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LIT_VERTEX, ShaderSources.LitFragment(directional, point));
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile on this GL driver.");
-        ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        Albedo = Raylib.GetShaderLocation(Shader, "albedoLinear");
-        Gloss = Raylib.GetShaderLocation(Shader, "gloss");
-        Unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
-        AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
-        DirDirection = Raylib.GetShaderLocation(Shader, "dirDirection");
-        DirColor = Raylib.GetShaderLocation(Shader, "dirColor");
-        PointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
-        PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
-        PointRange = Raylib.GetShaderLocation(Shader, "pointRange");
+        Shader = RL.LoadShaderFromMemory(ShaderSources.LIT_VERTEX, ShaderSources.LitFragment(directional, point));
+        if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile on this GL driver.");
+        ViewPos = RL.GetShaderLocation(Shader, "viewPos");
+        Albedo = RL.GetShaderLocation(Shader, "albedoLinear");
+        Gloss = RL.GetShaderLocation(Shader, "gloss");
+        Unlit = RL.GetShaderLocation(Shader, "unlit");
+        AmbientSky = RL.GetShaderLocation(Shader, "ambientSky");
+        AmbientGround = RL.GetShaderLocation(Shader, "ambientGround");
+        DirDirection = RL.GetShaderLocation(Shader, "dirDirection");
+        DirColor = RL.GetShaderLocation(Shader, "dirColor");
+        PointPosition = RL.GetShaderLocation(Shader, "pointPosition");
+        PointColor = RL.GetShaderLocation(Shader, "pointColor");
+        PointRange = RL.GetShaderLocation(Shader, "pointRange");
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace SlapDuel.Engine.RaylibBackend;
+namespace SlapDuel.Platform.Raylib;
 
 /// <summary>Camera-facing quads drawn through raylib's batch: sprites, particles and line ribbons.</summary>
 internal sealed partial class SceneRenderer

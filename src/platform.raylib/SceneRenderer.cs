@@ -3,7 +3,7 @@ using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 
-namespace SlapDuel.Engine.RaylibBackend;
+namespace SlapDuel.Platform.Raylib;
 
 /// <summary>
 /// Draws a runtime's <see cref="RenderWorld"/> into the bound render target: for every enabled camera in ascending
@@ -40,10 +40,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        m_sprite = Raylib.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
-        if (!Raylib.IsShaderValid(m_sprite)) throw new InvalidOperationException("The sprite shader did not compile on this GL driver.");
+        m_sprite = RL.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
+        if (!RL.IsShaderValid(m_sprite)) throw new InvalidOperationException("The sprite shader did not compile on this GL driver.");
         m_lit = LitFor(1, 0);
-        m_material = Raylib.LoadMaterialDefault();
+        m_material = RL.LoadMaterialDefault();
         m_material.Shader = m_lit.Shader;
         m_meshes = new GpuMeshes();
         m_textures = new GpuTextures();
@@ -174,14 +174,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var lit = m_lit = LitFor(dirs, points);
         m_material.Shader = lit.Shader;
         var shader = lit.Shader;
-        Raylib.SetShaderValueV(shader, lit.DirDirection, m_dirDirection, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
-        Raylib.SetShaderValueV(shader, lit.DirColor, m_dirColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
-        Raylib.SetShaderValueV(shader, lit.PointPosition, m_pointPosition, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
-        Raylib.SetShaderValueV(shader, lit.PointColor, m_pointColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
-        Raylib.SetShaderValueV(shader, lit.PointRange, m_pointRange, ShaderUniformDataType.Float, ShaderSources.MAX_POINT_LIGHTS);
-        Raylib.SetShaderValue(shader, lit.ViewPos, m_camPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lit.AmbientSky, ToLinear(world.AmbientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lit.AmbientGround, ToLinear(world.AmbientGround), ShaderUniformDataType.Vec3);
+        RL.SetShaderValueV(shader, lit.DirDirection, m_dirDirection, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
+        RL.SetShaderValueV(shader, lit.DirColor, m_dirColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
+        RL.SetShaderValueV(shader, lit.PointPosition, m_pointPosition, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
+        RL.SetShaderValueV(shader, lit.PointColor, m_pointColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
+        RL.SetShaderValueV(shader, lit.PointRange, m_pointRange, ShaderUniformDataType.Float, ShaderSources.MAX_POINT_LIGHTS);
+        RL.SetShaderValue(shader, lit.ViewPos, m_camPosition, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, lit.AmbientSky, ToLinear(world.AmbientSky), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, lit.AmbientGround, ToLinear(world.AmbientGround), ShaderUniformDataType.Vec3);
     }
 
     LitShader LitFor(int directional, int point)
@@ -217,14 +217,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (m_state is DrawState.Blend or DrawState.Additive)
         {
-            Raylib.EndShaderMode();
-            Raylib.EndBlendMode();
+            RL.EndShaderMode();
+            RL.EndBlendMode();
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
         }
         else if (m_state == DrawState.Mesh)
         {
-            Raylib.EndBlendMode();
+            RL.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
         m_state = next;
@@ -235,14 +235,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 break;
             case DrawState.Blend:
                 BlendOver();
-                Raylib.BeginShaderMode(m_sprite);
+                RL.BeginShaderMode(m_sprite);
                 Rlgl.DisableBackfaceCulling();
                 Rlgl.DisableDepthMask();
                 break;
             case DrawState.Additive:
                 Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-                Raylib.BeginShaderMode(m_sprite);
+                RL.BeginBlendMode(BlendMode.CustomSeparate);
+                RL.BeginShaderMode(m_sprite);
                 Rlgl.DisableBackfaceCulling();
                 Rlgl.DisableDepthMask();
                 break;
@@ -253,7 +253,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         // Separate alpha factors keep the target opaque under translucent draws (plain blending would square its alpha).
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     // --- meshes -----------------------------------------------------------------------------------------------
@@ -265,19 +265,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (m.IsTranslucent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
         m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
-        Raylib.SetShaderValue(m_lit.Shader, m_lit.Gloss, Math.Clamp(mat.Gloss, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(m_lit.Shader, m_lit.Albedo, ToLinear(mat.Color), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_lit.Shader, m_lit.Unlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(m_meshes[m.Mesh], m_material, Matrix4x4.Transpose(m.Transform.WorldMatrix));
+        RL.SetShaderValue(m_lit.Shader, m_lit.Gloss, Math.Clamp(mat.Gloss, 0f, 1f), ShaderUniformDataType.Float);
+        RL.SetShaderValue(m_lit.Shader, m_lit.Albedo, ToLinear(mat.Color), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(m_lit.Shader, m_lit.Unlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        RL.DrawMesh(m_meshes[m.Mesh], m_material, Matrix4x4.Transpose(m.Transform.WorldMatrix));
     }
 
     // --- colours ----------------------------------------------------------------------------------------------
 
-    static RlColor ToRl(Engine.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    static RlColor ToRl(Platform.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
-    static Vector3 ToLinear(Engine.Color c) => new(MathF.Pow(MathF.Max(c.R, 0f), 2.2f), MathF.Pow(MathF.Max(c.G, 0f), 2.2f), MathF.Pow(MathF.Max(c.B, 0f), 2.2f));
+    static Vector3 ToLinear(Platform.Color c) => new(MathF.Pow(MathF.Max(c.R, 0f), 2.2f), MathF.Pow(MathF.Max(c.G, 0f), 2.2f), MathF.Pow(MathF.Max(c.B, 0f), 2.2f));
 
     static void Put(float[] array, int index, Vector3 v)
     {
@@ -292,7 +292,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m_textures.Dispose();
         // The default material's maps belong to raylib; only the shaders are ours.
         foreach (var lit in m_litShaders)
-            if (lit != null) Raylib.UnloadShader(lit.Shader);
-        Raylib.UnloadShader(m_sprite);
+            if (lit != null) RL.UnloadShader(lit.Shader);
+        RL.UnloadShader(m_sprite);
     }
 }

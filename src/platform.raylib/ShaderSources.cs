@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.RaylibBackend;
+namespace SlapDuel.Platform.Raylib;
 
 /// <summary>GLSL 330 sources of the backend's shaders. Attribute and uniform names are the ones raylib binds.</summary>
 internal static class ShaderSources

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace SlapDuel.Engine.RaylibBackend;
+namespace SlapDuel.Platform.Raylib;
 
 /// <summary>
 /// Runs a runtime in a real window: one <see cref="Runtime.Frame"/> per displayed frame with the real time that
@@ -108,22 +108,22 @@ public sealed class WindowHost : IDisposable
     {
         if (m_open) return;
         if (!HasDisplay) throw new InvalidOperationException(NO_DISPLAY_MESSAGE);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(1, m_options.Width), Math.Max(1, m_options.Height), m_options.Title);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(Math.Max(1, m_options.Width), Math.Max(1, m_options.Height), m_options.Title);
         // raylib carries on without a window and crashes at the first draw: stop here instead.
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL 3.3).");
-        Raylib.SetWindowMinSize(90, 160);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL 3.3).");
+        RL.SetWindowMinSize(90, 160);
         // Escape belongs to the game (back), not to raylib's close-on-exit key.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (m_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        RL.SetExitKey(KeyboardKey.Null);
+        if (m_options.Fullscreen) RL.ToggleBorderlessWindowed();
         m_open = true;
         m_renderer = new SceneRenderer();
         GpuTextures.Current = m_renderer.Textures;
-        m_downsample = Raylib.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
-        m_locTexelSize = Raylib.GetShaderLocation(m_downsample, "texelSize");
+        m_downsample = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
+        m_locTexelSize = RL.GetShaderLocation(m_downsample, "texelSize");
         UiRenderer.Load();
-        m_focused = Raylib.IsWindowFocused();
+        m_focused = RL.IsWindowFocused();
         m_cancelHandler = (_, e) => { e.Cancel = true; m_quitRequested = true; };
         Console.CancelKeyPress += m_cancelHandler;
         m_termRegistration = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; m_quitRequested = true; });
@@ -134,10 +134,10 @@ public sealed class WindowHost : IDisposable
     public bool Tick()
     {
         if (!m_open) throw new InvalidOperationException("Open the window first.");
-        if (m_quitRequested || Raylib.WindowShouldClose()) return false;
+        if (m_quitRequested || RL.WindowShouldClose()) return false;
         if (m_options.Frames > 0 && FramesRendered >= m_options.Frames) return false;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || Raylib.IsKeyPressed(KeyboardKey.F)) Raylib.ToggleBorderlessWindowed();
+        if (RL.IsKeyPressed(KeyboardKey.F11) || RL.IsKeyPressed(KeyboardKey.F)) RL.ToggleBorderlessWindowed();
         ApplyFrameRate();
         Layout();
         TrackPause();
@@ -179,10 +179,10 @@ public sealed class WindowHost : IDisposable
             GpuTextures.Current = null;
             m_renderer?.Dispose();
             m_renderer = null;
-            if (m_downsample.Id != 0) Raylib.UnloadShader(m_downsample);
+            if (m_downsample.Id != 0) RL.UnloadShader(m_downsample);
             m_downsample = default;
             UnloadTargets();
-            Raylib.CloseWindow();
+            RL.CloseWindow();
             m_open = false;
             if (m_cancelHandler != null) Console.CancelKeyPress -= m_cancelHandler;
             m_cancelHandler = null;
@@ -199,15 +199,15 @@ public sealed class WindowHost : IDisposable
     public unsafe bool SaveScreenshot(string path)
     {
         if (m_viewTarget.Id == 0) return false;
-        var image = Raylib.LoadImageFromTexture(m_viewTarget.Texture);
+        var image = RL.LoadImageFromTexture(m_viewTarget.Texture);
         try
         {
             // Render textures come back bottom row first; the view is opaque, so the alpha channel goes.
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            RL.ImageFlipVertical(ref image);
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var size = 0;
             var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
-            var png = Raylib.ExportImageToMemory(image, ext, &size);
+            var png = RL.ExportImageToMemory(image, ext, &size);
             if (png == null || size <= 0)
             {
                 Console.Error.WriteLine($"Could not encode the screenshot for {path}.");
@@ -221,7 +221,7 @@ public sealed class WindowHost : IDisposable
             }
             finally
             {
-                Raylib.MemFree(png);
+                RL.MemFree(png);
             }
             return true;
         }
@@ -232,7 +232,7 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            RL.UnloadImage(image);
         }
     }
 
@@ -240,7 +240,7 @@ public sealed class WindowHost : IDisposable
     {
         var fps = Math.Max(0, Runtime.Clock.TargetFrameRate);
         if (fps == m_appliedFrameRate) return;
-        Raylib.SetTargetFPS(fps);
+        RL.SetTargetFPS(fps);
         m_appliedFrameRate = fps;
     }
 
@@ -258,7 +258,7 @@ public sealed class WindowHost : IDisposable
 
     void Layout()
     {
-        var lb = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var lb = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         m_letterbox = lb;
         var factor = Math.Max(1, m_options.Supersample);
         while (factor > 1 && Math.Max(lb.ViewWidth, lb.ViewHeight) * factor > MAX_TARGET_SIZE) factor--;
@@ -267,19 +267,19 @@ public sealed class WindowHost : IDisposable
         if (m_viewTarget.Id != 0 && m_viewTarget.Texture.Width == lb.ViewWidth && m_viewTarget.Texture.Height == lb.ViewHeight && sw == m_superWidth && sh == m_superHeight) return;
 
         UnloadTargets();
-        m_viewTarget = Raylib.LoadRenderTexture(lb.ViewWidth, lb.ViewHeight);
-        Raylib.SetTextureFilter(m_viewTarget.Texture, TextureFilter.Point);
-        m_superTarget = Raylib.LoadRenderTexture(sw, sh);
+        m_viewTarget = RL.LoadRenderTexture(lb.ViewWidth, lb.ViewHeight);
+        RL.SetTextureFilter(m_viewTarget.Texture, TextureFilter.Point);
+        m_superTarget = RL.LoadRenderTexture(sw, sh);
         // Bilinear fetches between texels let the downsample shader weigh four supersamples per tap.
-        Raylib.SetTextureFilter(m_superTarget.Texture, TextureFilter.Bilinear);
+        RL.SetTextureFilter(m_superTarget.Texture, TextureFilter.Bilinear);
         m_superWidth = sw;
         m_superHeight = sh;
     }
 
     void UnloadTargets()
     {
-        if (m_viewTarget.Id != 0) Raylib.UnloadRenderTexture(m_viewTarget);
-        if (m_superTarget.Id != 0) Raylib.UnloadRenderTexture(m_superTarget);
+        if (m_viewTarget.Id != 0) RL.UnloadRenderTexture(m_viewTarget);
+        if (m_superTarget.Id != 0) RL.UnloadRenderTexture(m_superTarget);
         m_viewTarget = default;
         m_superTarget = default;
         m_superWidth = m_superHeight = 0;
@@ -291,8 +291,8 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     void TrackPause()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.P)) m_userPaused = !m_userPaused;
-        var focused = Raylib.IsWindowFocused();
+        if (RL.IsKeyPressed(KeyboardKey.P)) m_userPaused = !m_userPaused;
+        var focused = RL.IsWindowFocused();
         if (focused != m_focused)
         {
             m_focused = focused;
@@ -310,19 +310,19 @@ public sealed class WindowHost : IDisposable
     {
         Vector2 position;
         bool held;
-        if (Raylib.GetTouchPointCount() > 0)
+        if (RL.GetTouchPointCount() > 0)
         {
-            position = Raylib.GetTouchPosition(0);
+            position = RL.GetTouchPosition(0);
             held = true;
         }
         else
         {
-            position = Raylib.GetMousePosition();
-            held = Raylib.IsMouseButtonDown(MouseButton.Left);
+            position = RL.GetMousePosition();
+            held = RL.IsMouseButtonDown(MouseButton.Left);
         }
         uint keys = 0;
         for (var i = 0; i < s_keys.Length; i++)
-            if (Raylib.IsKeyDown(s_keys[i].Key)) keys |= InputState.KeyMask(s_keys[i].Mapped);
+            if (RL.IsKeyDown(s_keys[i].Key)) keys |= InputState.KeyMask(s_keys[i].Mapped);
         Runtime.Input.Feed(held, m_letterbox.WindowToView(position), keys);
     }
 
@@ -331,34 +331,34 @@ public sealed class WindowHost : IDisposable
         var vw = m_letterbox.ViewWidth;
         var vh = m_letterbox.ViewHeight;
 
-        Raylib.BeginTextureMode(m_superTarget);
+        RL.BeginTextureMode(m_superTarget);
         m_renderer!.Draw(Runtime, m_superWidth, m_superHeight);
-        Raylib.EndTextureMode();
+        RL.EndTextureMode();
 
-        Raylib.BeginTextureMode(m_viewTarget);
-        Raylib.ClearBackground(RlColor.Black);
+        RL.BeginTextureMode(m_viewTarget);
+        RL.ClearBackground(RlColor.Black);
         var filtered = m_superWidth >= vw * 2;
         if (filtered)
         {
-            Raylib.BeginShaderMode(m_downsample);
-            Raylib.SetShaderValue(m_downsample, m_locTexelSize, new Vector2(1f / m_superWidth, 1f / m_superHeight), ShaderUniformDataType.Vec2);
+            RL.BeginShaderMode(m_downsample);
+            RL.SetShaderValue(m_downsample, m_locTexelSize, new Vector2(1f / m_superWidth, 1f / m_superHeight), ShaderUniformDataType.Vec2);
         }
-        Raylib.DrawTexturePro(m_superTarget.Texture, new Rectangle(0, 0, m_superWidth, -m_superHeight), new Rectangle(0, 0, vw, vh), Vector2.Zero, 0f, RlColor.White);
+        RL.DrawTexturePro(m_superTarget.Texture, new Rectangle(0, 0, m_superWidth, -m_superHeight), new Rectangle(0, 0, vw, vh), Vector2.Zero, 0f, RlColor.White);
         Rlgl.DrawRenderBatchActive();
-        if (filtered) Raylib.EndShaderMode();
+        if (filtered) RL.EndShaderMode();
         // Inside the view target raylib's 2D space is the view: 0..vw by 0..vh pixels, origin top-left, y down.
         UiRenderer.Draw(Runtime, vw, vh);
-        Raylib.EndTextureMode();
+        RL.EndTextureMode();
 
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
+        RL.BeginDrawing();
+        RL.ClearBackground(RlColor.Black);
         // The view's colours are final: copy them without blending, whatever alpha the UI left behind.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(m_viewTarget.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(m_letterbox.OffsetX, m_letterbox.OffsetY, vw, vh), Vector2.Zero, 0f, RlColor.White);
+        RL.DrawTexturePro(m_viewTarget.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(m_letterbox.OffsetX, m_letterbox.OffsetY, vw, vh), Vector2.Zero, 0f, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        Raylib.EndDrawing();
+        RL.EndDrawing();
     }
 
     public void Dispose()

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.RaylibBackend;
+namespace SlapDuel.Platform.Raylib;
 
 /// <summary>How the window host opens its window and when it stops.</summary>
 public sealed record WindowOptions

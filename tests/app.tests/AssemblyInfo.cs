@@ -1,4 +1,4 @@
-global using SlapDuel.Engine;
+global using SlapDuel.Platform;
 global using Xunit;
 
 // One current runtime, like a real engine's global world: tests run one at a time.

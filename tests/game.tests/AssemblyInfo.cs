@@ -1,4 +1,4 @@
-global using SlapDuel.Engine;
+global using SlapDuel.Platform;
 global using Xunit;
 
 // One current runtime and the game's static hubs: tests run one at a time.

@@ -1,4 +1,4 @@
-using SlapDuel.Engine;
+using SlapDuel.Platform;
 
 namespace SlapDuel.Content.Figures;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using SlapDuel.Content.Art;
-using SlapDuel.Engine;
+using SlapDuel.Platform;
 using static SlapDuel.Content.Figures.FigureKit;
 
 namespace SlapDuel.Content.Figures;

@@ -1,5 +1,5 @@
 using SlapDuel.Content.Art;
-using SlapDuel.Engine;
+using SlapDuel.Platform;
 
 namespace SlapDuel.Content.Figures;
 

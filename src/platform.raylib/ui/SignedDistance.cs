@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.RaylibBackend;
+namespace SlapDuel.Platform.Raylib;
 
 /// <summary>
 /// Turns an anti-aliased coverage bitmap into a signed distance field (exact Euclidean distance transform of

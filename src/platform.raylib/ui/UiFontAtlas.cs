@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace SlapDuel.Engine.RaylibBackend;
+namespace SlapDuel.Platform.Raylib;
 
 /// <summary>
 /// A font's glyphs as one signed-distance texture: rasterised by raylib at a large size, turned into distance
@@ -50,7 +50,7 @@ internal sealed unsafe class UiFontAtlas : IDisposable
         GlyphInfo* glyphs;
         fixed (byte* data = font.Data)
         fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, font.Data.Length, BASE_SIZE, cps, codepoints.Length, FontType.Default);
+            glyphs = RL.LoadFontData(data, font.Data.Length, BASE_SIZE, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) throw new InvalidOperationException($"Raylib could not rasterise font {font.Name}.");
         try
         {
@@ -58,7 +58,7 @@ internal sealed unsafe class UiFontAtlas : IDisposable
         }
         finally
         {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            RL.UnloadFontData(glyphs, codepoints.Length);
         }
     }
 
@@ -128,17 +128,17 @@ internal sealed unsafe class UiFontAtlas : IDisposable
             {
                 Data = p, Width = ATLAS_WIDTH, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale,
             };
-            Texture = Raylib.LoadTextureFromImage(image);
+            Texture = RL.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+        RL.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(Texture, TextureWrap.Clamp);
     }
 
     static bool HasInk(GlyphInfo g) => g.Image.Data != null && g.Image.Width > 0 && g.Image.Height > 0 && g.Value != ' ' && g.Value != 0xA0;
 
     public void Dispose()
     {
-        if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
+        if (Texture.Id != 0) RL.UnloadTexture(Texture);
         Texture = default;
     }
 }

@@ -3,7 +3,7 @@ using System.Text;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
-namespace SlapDuel.Engine.RaylibBackend;
+namespace SlapDuel.Platform.Raylib;
 
 /// <summary>
 /// Draws every canvas of the runtime over the 3D view, in the view's pixel space: canvases by sort order, each
@@ -41,9 +41,9 @@ internal static unsafe class UiRenderer
     {
         if (s_loaded) return;
         var fs = Encoding.UTF8.GetBytes(UiShaders.SDF_TEXT_FS + "\0");
-        fixed (byte* f = fs) s_sdf = Raylib.LoadShaderFromMemory(null, (sbyte*)f);
-        s_edgeLoc = Raylib.GetShaderLocation(s_sdf, "edge");
-        s_softnessLoc = Raylib.GetShaderLocation(s_sdf, "softness");
+        fixed (byte* f = fs) s_sdf = RL.LoadShaderFromMemory(null, (sbyte*)f);
+        s_edgeLoc = RL.GetShaderLocation(s_sdf, "edge");
+        s_softnessLoc = RL.GetShaderLocation(s_sdf, "softness");
         s_textures = new UiTextureCache();
         s_loaded = true;
         Atlas(UiFont.Default);
@@ -57,7 +57,7 @@ internal static unsafe class UiRenderer
         s_atlases.Clear();
         s_textures?.Dispose();
         s_textures = null;
-        Raylib.UnloadShader(s_sdf);
+        RL.UnloadShader(s_sdf);
         s_sdf = default;
         s_loaded = false;
     }
@@ -77,7 +77,7 @@ internal static unsafe class UiRenderer
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
         foreach (var canvas in s_canvases)
         {
             UiLayout.UpdateCanvas(canvas);
@@ -91,7 +91,7 @@ internal static unsafe class UiRenderer
                 }
             }
         }
-        Raylib.EndBlendMode();
+        RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         s_items.Clear();
         s_canvases.Clear();
@@ -166,7 +166,7 @@ internal static unsafe class UiRenderer
         var atlas = Atlas(label.ResolvedFont);
         var world = label.RectTransform.WorldMatrix;
 
-        Raylib.BeginShaderMode(s_sdf);
+        RL.BeginShaderMode(s_sdf);
         s_edge = s_softness = float.NaN;
         var outline = label.OutlineColor.A > 0f && label.OutlineWidth > 0f ? label.OutlineWidth : 0f;
         if (label.ShadowColor.A > 0f)
@@ -181,7 +181,7 @@ internal static unsafe class UiRenderer
         }
         DrawGlyphs(glyphs, atlas, world, Vector2.Zero, 0f, default, groupAlpha, label);
         Rlgl.SetTexture(0);
-        Raylib.EndShaderMode();
+        RL.EndShaderMode();
     }
 
     /// <summary>One pass over the glyphs; <paramref name="fillAlpha"/> set means the fill pass (each glyph its own colour).</summary>
@@ -206,7 +206,7 @@ internal static unsafe class UiRenderer
                 var tint = label.Tint;
                 var baseColor = g.Color ?? label.Color;
                 var tagAlpha = g.Color.HasValue ? g.Color.Value.A : 1f;
-                color = ToRaylib(new Engine.Color(baseColor.R * tint.R, baseColor.G * tint.G, baseColor.B * tint.B),
+                color = ToRaylib(new Platform.Color(baseColor.R * tint.R, baseColor.G * tint.G, baseColor.B * tint.B),
                     tagAlpha * label.Color.A * tint.A * a);
             }
 
@@ -255,8 +255,8 @@ internal static unsafe class UiRenderer
         Rlgl.DrawRenderBatchActive();
         s_edge = edge;
         s_softness = softness;
-        Raylib.SetShaderValue(s_sdf, s_edgeLoc, &edge, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s_sdf, s_softnessLoc, &softness, ShaderUniformDataType.Float);
+        RL.SetShaderValue(s_sdf, s_edgeLoc, &edge, ShaderUniformDataType.Float);
+        RL.SetShaderValue(s_sdf, s_softnessLoc, &softness, ShaderUniformDataType.Float);
     }
 
     // --- helpers -------------------------------------------------------------------------------------------
@@ -275,7 +275,7 @@ internal static unsafe class UiRenderer
         return new Vector2(x * s_sx, s_viewHeight - y * s_sy);
     }
 
-    static RColor ToRaylib(Engine.Color c, float alpha) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(alpha));
+    static RColor ToRaylib(Platform.Color c, float alpha) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(alpha));
 
     static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 }

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.RaylibBackend;
+namespace SlapDuel.Platform.Raylib;
 
 /// <summary>Shader sources of the UI (raylib's default vertex shader feeds them).</summary>
 internal static class UiShaders

@@ -1,13 +1,13 @@
 using Raylib_cs;
 
-namespace SlapDuel.Engine.RaylibBackend;
+namespace SlapDuel.Platform.Raylib;
 
 /// <summary>GPU copies of the engine's textures used by the UI, uploaded once per texture.</summary>
 internal sealed unsafe class UiTextureCache : IDisposable
 {
-    readonly Dictionary<Engine.Texture, Texture2D> m_textures = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Platform.Texture, Texture2D> m_textures = new(ReferenceEqualityComparer.Instance);
 
-    public Texture2D Get(Engine.Texture texture)
+    public Texture2D Get(Platform.Texture texture)
     {
         if (m_textures.TryGetValue(texture, out var uploaded)) return uploaded;
         var pixels = texture.GetPixels();
@@ -17,22 +17,22 @@ internal sealed unsafe class UiTextureCache : IDisposable
             {
                 Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            uploaded = Raylib.LoadTextureFromImage(image);
+            uploaded = RL.LoadTextureFromImage(image);
         }
         if (texture.Mipmaps)
         {
-            Raylib.GenTextureMipmaps(ref uploaded);
-            Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
+            RL.GenTextureMipmaps(ref uploaded);
+            RL.SetTextureFilter(uploaded, TextureFilter.Trilinear);
         }
-        else Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        else RL.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+        RL.SetTextureWrap(uploaded, TextureWrap.Clamp);
         m_textures[texture] = uploaded;
         return uploaded;
     }
 
     public void Dispose()
     {
-        foreach (var t in m_textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in m_textures.Values) RL.UnloadTexture(t);
         m_textures.Clear();
     }
 }

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A behaviour the runtime advances in the frame's animation step (after sequences, before the after-animation update).

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>What a <see cref="PropertyCurve"/> drives on the object at its path.</summary>
 public enum AnimatedProperty

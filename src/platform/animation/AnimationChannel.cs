@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>One float an animator drives: a bound (object, property) pair shared by every clip of its controller.</summary>
 internal abstract class AnimationChannel

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Authored motion: float curves, sprite swaps and events over <see cref="Length"/> seconds. Clips are assets shared by

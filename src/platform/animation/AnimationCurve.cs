@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A float over time from sorted keys. Before the first key the curve holds the first value, after the last the last.

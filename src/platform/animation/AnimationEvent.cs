@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Calls the method <see cref="Method"/> on the animator's object's behaviours when the clip passes <see cref="Time"/> (seconds).

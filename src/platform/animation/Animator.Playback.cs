@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 // Evaluation: requests, time, events, transitions and the pose. Nothing here allocates once bound.
 public sealed partial class Animator

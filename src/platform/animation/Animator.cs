@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// An animation state machine on a scene object (one layer, layer 0). The runtime advances it in the frame's

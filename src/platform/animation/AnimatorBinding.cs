@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A controller bound to one animator's object: paths resolved to transforms and components, curves to shared

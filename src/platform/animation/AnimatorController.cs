@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A state machine asset: named states and the one entered first. Shared by every animator that uses it (copies too);

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>A named state of a controller: one clip played at <see cref="Speed"/>, once or looping, and its exit-time transitions.</summary>
 public sealed class AnimatorState

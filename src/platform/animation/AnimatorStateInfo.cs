@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>What a state machine reports about its current state on a layer.</summary>
 public readonly struct AnimatorStateInfo

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Leaves the state for <see cref="To"/> once its normalised time reaches <see cref="ExitTime"/>.</summary>
 public sealed class AnimatorTransition

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>A clip event resolved to the behaviours that take it, at a time clamped into the clip.</summary>
 internal sealed class BoundEvent(float time, EventCall[] calls)

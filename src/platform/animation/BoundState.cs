@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>A controller state bound to one animator's object: its curves as channel indices, its events as delegates.</summary>
 internal sealed class BoundState

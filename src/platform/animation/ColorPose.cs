@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Stages the colour channels of one renderer or graphic and writes the colour once per evaluation.</summary>
 internal sealed class ColorPose

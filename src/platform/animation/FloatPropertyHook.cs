@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A named float on a component type that clips may animate (an image's fill amount, a light's intensity).

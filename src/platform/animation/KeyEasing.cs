@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>How a curve moves from a key to the next one (the key's outgoing segment).</summary>
 public enum KeyEasing

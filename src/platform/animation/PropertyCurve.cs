@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>One float curve of a clip, driving <see cref="Property"/> on the object at <see cref="Path"/>.</summary>
 public sealed class PropertyCurve

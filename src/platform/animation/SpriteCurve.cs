@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Sprite swaps of a clip on the object at <see cref="Path"/> (its sprite renderer, else its image).</summary>
 public sealed class SpriteCurve

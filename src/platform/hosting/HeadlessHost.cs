@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Runs the frame pipeline with no window, GPU or sound device, on a manual clock: every step advances time by

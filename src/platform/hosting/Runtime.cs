@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// The engine's world: clock, input, scenes, resources, the behaviours it runs and the frame pipeline.

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>The drawable view in pixels (the letterboxed area in a window) and its safe area.</summary>
 public sealed class ScreenInfo

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Static state that belongs to one run of the world (singletons, event hubs) registers a reset here;

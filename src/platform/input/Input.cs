@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Static view of the current runtime's input, for behaviours.</summary>
 public static class Input

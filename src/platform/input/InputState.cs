@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// The primary pointer (mouse or touch) and the desktop keys, as seen by one frame. Positions are view pixels with

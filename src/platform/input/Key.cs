@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Desktop keys the game and the app shell use.</summary>
 public enum Key

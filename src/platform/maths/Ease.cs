@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Easing curves over t in [0, 1], for animation and UI tweens. t is clamped, and every curve returns exactly 0

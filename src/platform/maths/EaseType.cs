@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>The easing curves of <see cref="Ease"/>, for curves chosen in data rather than in code.</summary>
 public enum EaseType

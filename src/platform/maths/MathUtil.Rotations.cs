@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Quaternion helpers. The engine's convention: an object or camera looks down its local −Z with local +Y up

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Vector helpers that System.Numerics lacks (its own Lerp does not clamp).</summary>
 public static partial class MathUtil

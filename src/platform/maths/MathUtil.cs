@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Scalar helpers and Euler angles. Rotations and vector helpers live in the other parts of this class

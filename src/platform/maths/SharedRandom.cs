@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// The engine's one seedable random generator (a PCG32 stream, so a seed gives the same sequence on every

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>One authored call: a method by name on a target component, with an optional argument.</summary>
 [ValueRecord]

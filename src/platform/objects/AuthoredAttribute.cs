@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Marks a field as authored content: it is reproduced when an object is copied (references inside the copied

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A component the engine calls at fixed moments. Order of one frame: see <see cref="Runtime.Frame"/>.

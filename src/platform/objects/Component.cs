@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>A part of a scene object. Plain components have no hooks; see <see cref="Behaviour"/>.</summary>
 public abstract class Component : EngineObject

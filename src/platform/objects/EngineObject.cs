@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Base of everything that lives in the engine's world: scene objects and their components.

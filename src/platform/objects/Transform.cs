@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, and the object's place in the hierarchy.

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Where the game keeps the player's files (preferences, saves, logs).</summary>
 public static class DataFolder

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// The preference store kept in one file (<see cref="DEFAULT_FILE_NAME"/>) in the user's data folder.

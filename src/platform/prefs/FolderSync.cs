@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Makes a rename inside a folder durable: on POSIX systems a rename reaches the disk only once the folder itself

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// The small persistent key-value store: string keys with int, float or string values. A key holds one value;

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>A preference store that keeps values in memory only (tests, and the fallback when no folder is writable).</summary>
 public class MemoryPreferenceStore : IPreferenceStore

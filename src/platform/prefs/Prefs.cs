@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Static view of the current runtime's preference store, for game code.</summary>
 public static class Prefs

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>What a camera clears its viewport to before drawing.</summary>
 public enum CameraClearFlags

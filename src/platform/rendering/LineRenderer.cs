@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A polyline drawn as a ribbon that faces the camera, its width and colour blended from start to end along the

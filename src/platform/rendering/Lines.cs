@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Immediate world-space line drawing: segments added during a frame are drawn after that frame and then dropped,

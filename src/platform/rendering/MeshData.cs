@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Triangles ready for the GPU: one position, normal and texture coordinate per vertex, three indices per triangle,

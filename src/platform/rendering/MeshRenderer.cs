@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Shared procedural meshes; each is generated once by the renderer. Sizes are in local units before the object's

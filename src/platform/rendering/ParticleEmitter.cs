@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A simple particle system: particles leave the object's position in a cone around its up (+Y) axis, fly with a

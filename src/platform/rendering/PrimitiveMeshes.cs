@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Generates the shared primitive meshes (see <see cref="PrimitiveMesh"/> for their sizes). Curved surfaces have

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Static view of the current runtime's scene-wide render settings, for content and behaviours.</summary>
 public static class RenderSettings

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// What a window host draws for one runtime: the enabled cameras, lights, renderers and emitters (in the order they

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>A picture: a region of a texture with a pivot. <see cref="PixelsPerUnit"/> sizes it in the world.</summary>
 public sealed class Sprite

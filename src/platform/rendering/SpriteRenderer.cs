@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Draws a sprite as a textured, alpha-blended quad in the object's local XY plane (seen from both sides), sized by the

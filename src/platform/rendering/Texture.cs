@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// An RGBA8 image. Pixels are produced on first use by a generator (art made in code) or given directly, so a

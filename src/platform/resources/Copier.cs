@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// The one way objects are copied. A copy reproduces the tree (names, activation, tags, placement) and every

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// The application's resources by path: template object trees ("Prefabs/Screens/GameScreen") and data assets.

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>A loaded scene: a named set of root objects. Dormant scenes (being built, or holding templates) never run.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>A pending unload; <see cref="IsDone"/> turns true at the end of the frame it is applied in.</summary>
 public sealed class SceneOperation

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Handle of a running timed sequence; pass it to <see cref="Behaviour.StopSequence"/> to stop it.</summary>
 public sealed class Sequence

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Runs timed sequences (iterator routines). The first step runs inside <see cref="Start"/>; later steps run in the

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Yield from a sequence to resume once <see cref="Seconds"/> of game time have passed (frozen while time scale is 0).</summary>
 public sealed class WaitSeconds

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// The runtime's one clock. Advanced once per frame by the host with the real time that passed; game time is

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Wall-clock time for the few needs that are about the calendar (offline earnings, statistics).</summary>
 public interface ITimeSource

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Static view of the current runtime's clock, for behaviours.</summary>
 public static class Time

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A control that invokes <see cref="OnClick"/> when the pointer is released over the button it went down on,

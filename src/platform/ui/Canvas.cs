@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A UI root. A root canvas (no canvas above it) sizes and places its own rectangle every layout: it covers the

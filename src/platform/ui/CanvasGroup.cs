@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Fades a whole subtree and switches its pointer handling, without touching each element (screen fades, pop-ups).</summary>
 public class CanvasGroup : Behaviour

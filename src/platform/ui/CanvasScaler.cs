@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Scales a canvas from a reference resolution: the scale factor is 2 to the power of the blend, by

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Anything drawn on a canvas, in hierarchy order (later siblings on top). A raycast target takes the pointer over

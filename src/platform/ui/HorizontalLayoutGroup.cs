@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Lines the active children up left to right (a row of strike pips). With <see cref="LayoutGroup.ControlChildWidth"/>

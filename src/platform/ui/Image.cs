@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A sprite (or, without one, a plain colour shape with optional rounded corners) drawn in the rectangle:

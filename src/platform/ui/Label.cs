@@ -1,10 +1,10 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A text label in the game's font. With <see cref="RichText"/>, &lt;b&gt;, &lt;i&gt;, &lt;color=#RRGGBB[AA]&gt;
-/// and &lt;size=N&gt; tags apply (see <see cref="Engine.RichText"/>). Sizes are em sizes in canvas units. With
+/// and &lt;size=N&gt; tags apply (see <see cref="Platform.RichText"/>). Sizes are em sizes in canvas units. With
 /// <see cref="BestFit"/> the label uses the largest whole size between <see cref="MinSize"/> and
 /// <see cref="MaxSize"/> at which the text fits without splitting a word. The layout is cached and redone only
 /// when the text, a setting or the rectangle changes.
@@ -75,7 +75,7 @@ public class Label : Graphic
     {
         var text = Text ?? "";
         if (m_parsedText != null && m_parsedRich == RichText && string.Equals(m_parsedText, text, StringComparison.Ordinal)) return;
-        if (RichText) Engine.RichText.Parse(text, m_runs);
+        if (RichText) Platform.RichText.Parse(text, m_runs);
         else
         {
             m_runs.Clear();

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Lays out the active children of its rectangle in a row or a column, inside the padding, <see cref="Spacing"/>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>The primary pointer as the event system routes it. One instance per event system, reused: do not keep it.</summary>
 public sealed class PointerEventData

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A transform for UI: a rectangle placed by anchors in its parent's rectangle. Units are canvas units (the canvas

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Builders for UI made in code, so a screen reads like its outline:
@@ -71,7 +71,7 @@ public static class Ui
         button.TargetGraphic = image;
         if (caption.Length > 0)
         {
-            var label = Label(image, "Text", caption, captionSize, captionColor ?? Engine.Color.White).Stretch(cornerRadius * 0.5f, 8f);
+            var label = Label(image, "Text", caption, captionSize, captionColor ?? Platform.Color.White).Stretch(cornerRadius * 0.5f, 8f);
             label.BestFit = true;
             label.MaxSize = captionSize;
             label.MinSize = Math.Min(label.MinSize, captionSize);

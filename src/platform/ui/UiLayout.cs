@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// The UI's frame work shared by the event system and the backend: root canvases in draw order, the layout pass

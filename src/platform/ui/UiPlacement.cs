@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Chainable placement and styling of UI elements made in code; each returns the element it was given.</summary>
 public static class UiPlacement

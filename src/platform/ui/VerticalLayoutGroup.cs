@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Stacks the active children top to bottom. With <see cref="LayoutGroup.ControlChildWidth"/> (the default) each

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.Tests.Animation;
+namespace SlapDuel.Platform.Tests.Animation;
 
 /// <summary>Receives clip events; the methods are private like a game behaviour's.</summary>
 sealed class Recorder : Behaviour

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.Tests.Animation;
+namespace SlapDuel.Platform.Tests.Animation;
 
 public class AnimationCurveTests
 {

@@ -1,6 +1,6 @@
-using static SlapDuel.Engine.Tests.Animation.AnimFixture;
+using static SlapDuel.Platform.Tests.Animation.AnimFixture;
 
-namespace SlapDuel.Engine.Tests.Animation;
+namespace SlapDuel.Platform.Tests.Animation;
 
 public class AnimatorBindingTests
 {

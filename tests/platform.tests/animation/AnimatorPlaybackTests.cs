@@ -1,7 +1,7 @@
 using System.Numerics;
-using static SlapDuel.Engine.Tests.Animation.AnimFixture;
+using static SlapDuel.Platform.Tests.Animation.AnimFixture;
 
-namespace SlapDuel.Engine.Tests.Animation;
+namespace SlapDuel.Platform.Tests.Animation;
 
 public class AnimatorPlaybackTests
 {

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.Tests.Hosting;
+namespace SlapDuel.Platform.Tests.Hosting;
 
 public class BroadcastTests
 {

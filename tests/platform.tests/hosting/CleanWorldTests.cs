@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.Tests.Hosting;
+namespace SlapDuel.Platform.Tests.Hosting;
 
 public class CleanWorldTests
 {
@@ -32,7 +32,7 @@ public class CleanWorldTests
         old.Step(10);
         old.Press(1, 2);
         old.Step();
-        global::SlapDuel.Engine.Prefs.SetInt("k", 1);
+        global::SlapDuel.Platform.Prefs.SetInt("k", 1);
         old.Runtime.Resources.RegisterTemplate("T", () => new GameObject("t"));
 
         var host = new HeadlessHost();
@@ -41,7 +41,7 @@ public class CleanWorldTests
         Assert.Equal(0f, Time.GameTime);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(Input.PointerHeld);
-        Assert.False(global::SlapDuel.Engine.Prefs.HasKey("k"));
+        Assert.False(global::SlapDuel.Platform.Prefs.HasKey("k"));
         Assert.Empty(host.Runtime.Scenes.LoadedScenes);
         Assert.Null(host.Runtime.Scenes.ActiveScene);
         Assert.False(host.Runtime.Resources.Has("T"));

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.Tests;
+namespace SlapDuel.Platform.Tests;
 
 /// <summary>Shared call log: every probe writes "name:hook" so tests can assert on order across objects.</summary>
 public sealed class CallLog

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SlapDuel.Engine.Tests.Hosting;
+namespace SlapDuel.Platform.Tests.Hosting;
 
 public class SteadyStateTests
 {

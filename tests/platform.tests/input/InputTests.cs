@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine.Tests.Controls;
+namespace SlapDuel.Platform.Tests.Controls;
 
 public class InputTests
 {

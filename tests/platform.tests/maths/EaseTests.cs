@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.Tests.Maths;
+namespace SlapDuel.Platform.Tests.Maths;
 
 public class EaseTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine.Tests.Maths;
+namespace SlapDuel.Platform.Tests.Maths;
 
 public class SharedRandomTests
 {

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.Tests.Objects;
+namespace SlapDuel.Platform.Tests.Objects;
 
 public class ActionListTests
 {

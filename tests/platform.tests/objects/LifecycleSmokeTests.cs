@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SlapDuel.Engine.Tests.Objects;
+namespace SlapDuel.Platform.Tests.Objects;
 
 public class LifecycleSmokeTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine.Tests.Objects;
+namespace SlapDuel.Platform.Tests.Objects;
 
 public class TransformTests
 {

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.Tests.Prefs;
+namespace SlapDuel.Platform.Tests.Prefs;
 
 public class DataFolderTests
 {

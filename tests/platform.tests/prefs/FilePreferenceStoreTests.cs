@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace SlapDuel.Engine.Tests.Prefs;
+namespace SlapDuel.Platform.Tests.Prefs;
 
 public sealed class FilePreferenceStoreTests : IDisposable
 {
@@ -326,8 +326,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
     {
         using (var host = new HeadlessHost(Open()))
         {
-            SlapDuel.Engine.Prefs.SetInt("DisplayLevel", 4);
-            SlapDuel.Engine.Prefs.Flush();
+            SlapDuel.Platform.Prefs.SetInt("DisplayLevel", 4);
+            SlapDuel.Platform.Prefs.Flush();
         }
         Assert.Equal(4, Open().GetInt("DisplayLevel"));
     }

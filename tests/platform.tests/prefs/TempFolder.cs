@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.Tests.Prefs;
+namespace SlapDuel.Platform.Tests.Prefs;
 
 /// <summary>A fresh folder under the system's temporary folder, removed with everything in it at the end.</summary>
 sealed class TempFolder : IDisposable

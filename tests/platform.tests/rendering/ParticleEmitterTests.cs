@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine.Tests.Rendering;
+namespace SlapDuel.Platform.Tests.Rendering;
 
 public class ParticleEmitterTests
 {

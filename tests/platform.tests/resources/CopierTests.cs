@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine.Tests.Resources;
+namespace SlapDuel.Platform.Tests.Resources;
 
 public class CopierTests
 {

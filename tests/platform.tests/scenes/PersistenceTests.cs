@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.Tests.Scenes;
+namespace SlapDuel.Platform.Tests.Scenes;
 
 public class PersistenceTests
 {

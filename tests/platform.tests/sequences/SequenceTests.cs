@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SlapDuel.Engine.Tests.Sequences;
+namespace SlapDuel.Platform.Tests.Sequences;
 
 public class SequenceTests
 {

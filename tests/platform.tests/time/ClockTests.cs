@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine.Tests.Timing;
+namespace SlapDuel.Platform.Tests.Timing;
 
 public class ClockTests
 {

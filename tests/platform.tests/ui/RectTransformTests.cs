@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine.Tests.Ui;
+namespace SlapDuel.Platform.Tests.Ui;
 
 public class RectTransformTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine.Tests.Ui;
+namespace SlapDuel.Platform.Tests.Ui;
 
 public class UiBuilderTests
 {
@@ -9,12 +9,12 @@ public class UiBuilderTests
     {
         var host = new HeadlessHost(width: 540, height: 960);
         host.NewEmptyScene();
-        var hud = Engine.Ui.Canvas("HUD");
-        Engine.Ui.EventSystem();
-        var bar = Engine.Ui.Image(hud, "HealthBar", Color.Black, cornerRadius: 35).Place(Engine.Ui.Top, new(0, -320), new(820, 70));
-        var fill = Engine.Ui.Image(bar, "Fill", Color.Red, cornerRadius: 27).Stretch(8);
-        var value = Engine.Ui.Label(bar, "Value", "62 / 100", 40, Color.White).Stretch().Outline(Color.Black, 5);
-        var play = Engine.Ui.Button(hud, "Play", Color.Green, "PLAY", 80, cornerRadius: 60).Place(Engine.Ui.Bottom, new(0, 200), new(640, 170));
+        var hud = Platform.Ui.Canvas("HUD");
+        Platform.Ui.EventSystem();
+        var bar = Platform.Ui.Image(hud, "HealthBar", Color.Black, cornerRadius: 35).Place(Platform.Ui.Top, new(0, -320), new(820, 70));
+        var fill = Platform.Ui.Image(bar, "Fill", Color.Red, cornerRadius: 27).Stretch(8);
+        var value = Platform.Ui.Label(bar, "Value", "62 / 100", 40, Color.White).Stretch().Outline(Color.Black, 5);
+        var play = Platform.Ui.Button(hud, "Play", Color.Green, "PLAY", 80, cornerRadius: 60).Place(Platform.Ui.Bottom, new(0, 200), new(640, 170));
         var clicks = 0;
         play.OnClick.AddListener(() => clicks++);
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine.Tests.Ui;
+namespace SlapDuel.Platform.Tests.Ui;
 
 /// <summary>A headless world with one scaled canvas (reference 1080 × 1920) and an event system.</summary>
 internal sealed class UiFixture

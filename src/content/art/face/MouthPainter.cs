@@ -1,5 +1,5 @@
 using System.Numerics;
-using SlapDuel.Engine;
+using SlapDuel.Platform;
 using static SlapDuel.Content.Art.Palette;
 
 namespace SlapDuel.Content.Art;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SlapDuel.Engine;
+using SlapDuel.Platform;
 
 namespace SlapDuel.Content.Art;
 

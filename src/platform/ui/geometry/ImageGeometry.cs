@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// The triangles an image draws, in its local space. The rectangle is cut into cells (one, or nine when sliced:

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Everything <see cref="ImageGeometry"/> needs to know about an image, apart from its rectangle.</summary>
 public record struct ImageShape

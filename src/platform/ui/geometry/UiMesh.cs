@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>A triangle list (every three vertices one triangle), reused from frame to frame.</summary>
 public sealed class UiMesh

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>Sprites the UI kit makes itself: the anti-aliased rounded rectangle behind plain shapes with a corner radius.</summary>
 public static class UiSprites

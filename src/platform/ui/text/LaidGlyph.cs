@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>One placed character of a <see cref="TextLayout"/>, in the label's local space (canvas units, y up).</summary>
 public struct LaidGlyph

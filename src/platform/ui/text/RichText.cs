@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Splits label text into styled runs. Tags: &lt;b&gt;, &lt;i&gt;, &lt;color=#RRGGBB&gt; / #RRGGBBAA / a colour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// Lays styled runs out in a rectangle: lines broken at spaces (or inside a word too long for a line), aligned by

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>What a <see cref="TextLayout"/> needs to know about a label besides its text and rectangle.</summary>
 public record struct TextSettings(

@@ -1,4 +1,4 @@
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>The look a rich-text tag gives a run: null colour or size means the label's own.</summary>
 public readonly record struct TextStyle(bool Bold = false, bool Italic = false, Color? Color = null, float? Size = null);

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace SlapDuel.Engine;
+namespace SlapDuel.Platform;
 
 /// <summary>
 /// A TrueType font as the UI kit sees it: vertical metrics, per-glyph advances and the character map, read from the
@@ -79,7 +79,7 @@ public sealed class UiFont
 
     static UiFont LoadEmbedded(string file)
     {
-        using var stream = typeof(UiFont).Assembly.GetManifestResourceStream("SlapDuel.Engine.Fonts." + file)
+        using var stream = typeof(UiFont).Assembly.GetManifestResourceStream("SlapDuel.Platform.Fonts." + file)
             ?? throw new InvalidOperationException($"Font {file} is not embedded in the engine.");
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);

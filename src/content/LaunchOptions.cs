@@ -1,3 +1,5 @@
+using SlapDuel.Platform;
+
 namespace SlapDuel.Content;
 
 /// <summary>What the player asked for on the command line that the game's content acts on.</summary>
@@ -7,4 +9,8 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     /// <summary>The seed the shared random generator started from.</summary>
     public int Seed { get; init; }
+    /// <summary>What the log file records; its channels stay off at <see cref="LogLevel.Off"/>.</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Off;
+    /// <summary>The local analytics stand-in writes nothing.</summary>
+    public bool NoAnalytics { get; init; }
 }

@@ -6,8 +6,8 @@ namespace SlapDuel.App;
 internal static class AppPreferences
 {
     /// <summary>
-    /// The file-backed store in <paramref name="dataDir"/>, else the XDG data folder. A folder that cannot be used
-    /// is reported by the store, which then keeps the session's values in memory.
+    /// The file-backed store in <paramref name="dataFolder"/>. A folder that cannot be used is reported by the store,
+    /// which then keeps the session's values in memory.
     /// </summary>
-    public static IPreferenceStore Create(string? dataDir) => new FilePreferenceStore(DataFolder.Resolve(dataDir), Console.Error);
+    public static IPreferenceStore Create(string dataFolder, TextWriter log) => new FilePreferenceStore(dataFolder, log);
 }

@@ -1,4 +1,5 @@
 using SlapDuel.Content;
+using SlapDuel.Platform;
 using SlapDuel.Platform.Raylib;
 
 namespace SlapDuel.App;
@@ -26,8 +27,11 @@ public static class Program
         }
 
         var seed = options.Seed ?? Environment.TickCount;
-        using var host = new WindowHost(options.ToWindowOptions(), AppPreferences.Create(options.DataDir), seed: seed);
-        GameContent.Register(host.Runtime, options.ToLaunchOptions(seed));
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        // One log for the whole run: the console now, and the log file as soon as the boot opens it.
+        using var log = new GameLog(Console.Error);
+        using var host = new WindowHost(options.ToWindowOptions(), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
+        GameContent.Register(host.Runtime, options.ToLaunchOptions(seed) with { DataFolder = dataFolder });
         _ = GameContent.WarmUpArtInBackground();
         GameContent.LoadStartScene(host.Runtime);
         return host.Run();

@@ -21,7 +21,7 @@ public static class GameContent
     {
         Options = options;
         AutoPlayer.Requested = options.Autoplay;
-        MainScene.Register(runtime.Scenes);
+        MainScene.Register(runtime.Scenes, options);
         DuelScenes.Register(runtime.Scenes);
         GameScreenTemplate.Register(runtime.Resources);
         FlowScreenTemplates.Register(runtime.Resources);

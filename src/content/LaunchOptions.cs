@@ -11,6 +11,8 @@ public sealed record LaunchOptions
     public int Seed { get; init; }
     /// <summary>What the log file records; its channels stay off at <see cref="LogLevel.Off"/>.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Off;
+    /// <summary>The data folder for the log, kept-aside records and the analytics lines; null keeps no files (tests).</summary>
+    public string? DataFolder { get; init; }
     /// <summary>The local analytics stand-in writes nothing.</summary>
     public bool NoAnalytics { get; init; }
 }

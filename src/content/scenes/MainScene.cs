@@ -1,12 +1,16 @@
 using System.Numerics;
 using SlapDuel.Content.Figures;
+using ZVAudio.Interface;
+using ZVCore;
+using ZVCore.UI;
 using ZVGameplay;
 
 namespace SlapDuel.Content;
 
 /// <summary>
-/// The one main scene. Root order matters: objects wake in this order, so the canvas and the scenario manager
-/// exist before the game flow initialises, pushes the HUD and asks for the first level.
+/// The one main scene. Its boot object builds the core services first; everything that uses them starts inactive
+/// and is woken by the boot in its activation list's order, so the canvas and the scenario manager exist before the
+/// game flow initialises, pushes the HUD and asks for the first level.
 /// </summary>
 internal static class MainScene
 {
@@ -24,24 +28,56 @@ internal static class MainScene
     const float LAMP_DRIFT_SECONDS = 0.35f;
     static readonly Vector3 s_lampPosition = new(0.4f, 2.6f, 0.2f);
 
-    public static void Register(SceneManager scenes) => scenes.Register(NAME, Build);
+    public static void Register(SceneManager scenes, LaunchOptions options) => scenes.Register(NAME, () => Build(options));
 
-    static void Build()
+    static void Build(LaunchOptions options)
     {
+        var bootstrap = BuildBoot(options);
         BuildLights();
         BuildBackground();
 
+        var order = new List<GameObject>();
+        var analytics = Dormant("Analytics", order);
+        analytics.AddComponent<Analytics>().m_log = new LocalAnalyticsLog(options.DataFolder, !options.NoAnalytics, Runtime.Current.WallClock, Runtime.Current.Log);
+
         var canvasObject = GameObject.CreateRect("Canvas");
+        canvasObject.SetActive(false);
+        order.Add(canvasObject);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>().Match = 0.5f;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        BuildPauseScreen();
+        Dormant("EventSystem", order).AddComponent<EventSystem>();
+        order.Add(BuildPauseScreen());
 
-        var scenario = new GameObject("ScenarioManager").AddComponent<ScenarioManager>();
+        var scenario = Dormant("ScenarioManager", order).AddComponent<ScenarioManager>();
         scenario.m_loader = ScenarioManager.Loader.LOAD_SIMPLE;
         scenario.m_loopedLevelbuffer = 20;
 
-        new GameObject("GameManager").AddComponent<GameManager>().m_canvas = canvas;
+        Dormant("GameManager", order).AddComponent<GameManager>().m_canvas = canvas;
+
+        bootstrap.m_sceneExecutionOrder = order.ToArray();
+        bootstrap.m_coreUIInterface!.m_coreCanvas = canvas;
+    }
+
+    /// <summary>The boot object: the core's start-up and its three links to the scene's authored data.</summary>
+    static Bootstrap BuildBoot(LaunchOptions options)
+    {
+        var boot = new GameObject("Boot");
+        var bootstrap = boot.AddComponent<Bootstrap>();
+        bootstrap.m_coreUIInterface = boot.AddComponent<CoreUIInterface>();
+        bootstrap.m_saveDataInterface = boot.AddComponent<ProjectSaveDataInterface>();
+        bootstrap.m_audioInterface = boot.AddComponent<AudioInterface>();
+        bootstrap.m_dataFolder = options.DataFolder;
+        bootstrap.m_logLevel = options.LogLevel;
+        return bootstrap;
+    }
+
+    /// <summary>An object that waits, inactive, for the boot to wake it in list order.</summary>
+    static GameObject Dormant(string name, List<GameObject> order)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        order.Add(go);
+        return go;
     }
 
     static void BuildLights()
@@ -73,9 +109,10 @@ internal static class MainScene
     }
 
     /// <summary>A canvas above everything that says the game is paused (window out of focus, or P).</summary>
-    static void BuildPauseScreen()
+    static GameObject BuildPauseScreen()
     {
         var canvasObject = GameObject.CreateRect("PauseCanvas");
+        canvasObject.SetActive(false);
         canvasObject.AddComponent<Canvas>().SortOrder = 100;
         canvasObject.AddComponent<CanvasScaler>().Match = 0.5f;
         var panel = UiBuild.Stretch(canvasObject.Transform, "Panel");
@@ -83,6 +120,7 @@ internal static class MainScene
         UiBuild.Label(UiBuild.Rect(panel.Transform, "Title", UiBuild.Center, new Vector2(0, 60), new Vector2(900, 180)), "PAUSED", 140, Color.White);
         UiBuild.Label(UiBuild.Rect(panel.Transform, "Hint", UiBuild.Center, new Vector2(0, -70), new Vector2(900, 70)), "Press P to play on", 52, Color.White);
         canvasObject.AddComponent<UI.PauseOverlay>().m_panel = panel;
+        return canvasObject;
     }
 
     /// <summary>The white wash over the backdrop that comes up while the opponent must be finished.</summary>

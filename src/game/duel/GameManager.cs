@@ -39,7 +39,8 @@ public class GameManager : MonoSingleton<GameManager>
     {
         ScreenManager.Instance!.SetRootCanvas(m_canvas);
         GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
-        m_displayLevel = Prefs.GetInt(DISPLAY_LEVEL_KEY, 1);
+        // The number shown starts at 1; a damaged save must not show level 0 or below.
+        m_displayLevel = Math.Max(1, Prefs.GetInt(DISPLAY_LEVEL_KEY, 1));
         if (AutoPlayer.Requested && GetComponent<AutoPlayer>() == null) GameObject.AddComponent<AutoPlayer>();
         GenerateScenario();
     }
@@ -78,7 +79,9 @@ public class GameManager : MonoSingleton<GameManager>
         GameProgressManager.Instance!.LevelCompleted();
         m_displayLevel += 1;
         Prefs.SetInt(DISPLAY_LEVEL_KEY, m_displayLevel);
-        // The win is written now, so quitting during the wait below cannot lose it.
+        // The win goes to disk now (the write itself runs off the main thread), so a player who wins and then loses
+        // power does not replay the level.
+        Zorvane.Save();
         Prefs.Flush();
         StartSequence(DelayLevelCompletePopup());
     }

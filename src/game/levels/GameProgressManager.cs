@@ -1,27 +1,29 @@
+using ZVCore.SaveData;
 using ZVCore.Utils;
 
 namespace ZVGameplay;
 
-/// <summary>Stands in for the player's level progress: the 0-based level to play next, kept in the preferences.</summary>
+/// <summary>The player's level progress: the 0-based level to play next, kept in the save data and written at every change.</summary>
 public class GameProgressManager : MonoSingleton<GameProgressManager>
 {
-    const string PROGRESS_KEY = "progress_manager_level";
+    const string LEVEL_KEY = "CurrentLevel";
 
     int m_currentLevel;
 
     public static int Level => Instance!.m_currentLevel;
 
-    protected override void Init() => m_currentLevel = Prefs.GetInt(PROGRESS_KEY, 0);
+    // A hand-edited or damaged save can hold a negative index; the level table starts at 0.
+    protected override void Init() => m_currentLevel = Math.Max(0, Zorvane.GetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, 0, null));
 
     public void LevelCompleted()
     {
         m_currentLevel += 1;
-        Prefs.SetInt(PROGRESS_KEY, m_currentLevel);
+        Zorvane.SetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, m_currentLevel, null);
     }
 
     public void SetLevel(int level)
     {
         m_currentLevel = level;
-        Prefs.SetInt(PROGRESS_KEY, level);
+        Zorvane.SetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, level, null);
     }
 }

@@ -1,4 +1,5 @@
 using UI;
+using SlapDuel.Game.Tests.Core;
 using ZVCore;
 using ZVCore.UI;
 using ZVHaptics.Haptics;
@@ -31,6 +32,7 @@ sealed class DuelFixture
     public readonly MemoryPreferenceStore Prefs;
     public readonly RecordingHaptics Haptics;
     public readonly HapticsManager HapticsManager;
+    public readonly TestCore Core;
     public readonly Canvas Canvas;
     public GameManager Manager = null!;
     public Opponent Opponent = null!;
@@ -52,10 +54,9 @@ sealed class DuelFixture
         Host.NewEmptyScene("Main");
         RegisterScreenTemplates(Host.Runtime);
 
-        HapticsManager = new HapticsManager();
-        HapticsManager.Initialise();
-        Umbrella.Instance.SetHaptics(new Umbrella.HapticsAccess(HapticsManager));
-        Haptics = (RecordingHaptics)HapticsManager.Backend!;
+        Core = new TestCore(Host.Runtime);
+        HapticsManager = Core.Haptics;
+        Haptics = Core.Pulses;
 
         var canvasObject = GameObject.CreateRect("Canvas");
         Canvas = canvasObject.AddComponent<Canvas>();

@@ -14,6 +14,7 @@ public class GameManagerTests
     }
 
     [Fact]
+    // The progress index here sits under its plain key, as builds before the save buckets kept it: it is still read.
     public void Stored_numbers_are_read_back_at_start()
     {
         var prefs = new MemoryPreferenceStore();
@@ -36,7 +37,9 @@ public class GameManagerTests
         duel.Hit(25f);
 
         Assert.Equal((2, 2, 1), seen);
-        Assert.Equal(1, duel.Prefs.GetInt("progress_manager_level"));
+        Assert.Equal(1, duel.Core.Store.GetInt("progress_manager_level", null, 0));
+        // The win is saved at once, not at the next pause: its bucket's record is already in the preference store.
+        Assert.True(duel.Prefs.HasKey("BUCKET_GAMEPLAYSUBMODULE"));
         Assert.Equal(new[] { "levelcomplete", "defeated" }, duel.Events.Where(e => e is "levelcomplete" or "defeated"));
     }
 

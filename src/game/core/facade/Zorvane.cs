@@ -1,11 +1,40 @@
 using ZVCore;
 
-/// <summary>Stands in for the game's one-line shortcuts into the core's services.</summary>
+/// <summary>The game's one-line shortcuts into the core's services, in the game's argument order.</summary>
 public static class Zorvane
 {
-    public static int GetInt(string bucketKey, int defaultValue, string? subKey) => Umbrella.Instance.Core?.GetInt(bucketKey, defaultValue, subKey) ?? defaultValue;
+    static Umbrella.CoreAccess? Core => Umbrella.Instance.Core;
 
-    public static void SetInt(string bucketKey, int value, string? subKey) => Umbrella.Instance.Core?.SetInt(bucketKey, value, subKey);
+    public static int GetInt(string bucketKey, int defaultValue, string? subKey) => Core?.GetInt(bucketKey, defaultValue, subKey) ?? defaultValue;
+    public static void SetInt(string bucketKey, int value, string? subKey) => Core?.SetInt(bucketKey, value, subKey);
+
+    /// <summary>Adds <paramref name="increment"/> to the stored int (0 when absent) and returns the sum.</summary>
+    public static int IncrementAndSetInt(string bucketKey, string? subKey, int increment)
+    {
+        var sum = GetInt(bucketKey, 0, subKey) + increment;
+        SetInt(bucketKey, sum, subKey);
+        return sum;
+    }
+
+    public static long GetLong(string bucketKey, long defaultValue, string? subKey) => Core?.GetLong(bucketKey, defaultValue, subKey) ?? defaultValue;
+    public static void SetLong(string bucketKey, long value, string? subKey) => Core?.SetLong(bucketKey, value, subKey);
+    public static bool GetBool(string bucketKey, bool defaultValue, string? subKey) => Core?.GetBool(bucketKey, defaultValue, subKey) ?? defaultValue;
+    public static void SetBool(string bucketKey, bool value, string? subKey) => Core?.SetBool(bucketKey, value, subKey);
+    public static float GetFloat(string bucketKey, float defaultValue, string? subKey) => Core?.GetFloat(bucketKey, defaultValue, subKey) ?? defaultValue;
+    public static void SetFloat(string bucketKey, float value, string? subKey) => Core?.SetFloat(bucketKey, value, subKey);
+    public static string GetString(string bucketKey, string defaultValue, string? subKey) => Core?.GetString(bucketKey, defaultValue, subKey) ?? defaultValue;
+    public static void SetString(string bucketKey, string value, string? subKey) => Core?.SetString(bucketKey, value, subKey);
+    public static List<T> GetList<T>(string bucketKey, string? subKey) => Core?.GetList<T>(bucketKey, subKey) ?? new List<T>();
+    public static void SetList<T>(string bucketKey, List<T> value, string? subKey) => Core?.SetList(bucketKey, value, subKey);
+    public static Dictionary<TKey, TValue> GetDictionary<TKey, TValue>(string bucketKey, string? subKey) where TKey : notnull =>
+        Core?.GetDictionary<TKey, TValue>(bucketKey, subKey) ?? new Dictionary<TKey, TValue>();
+    public static void SetDictionary<TKey, TValue>(string bucketKey, Dictionary<TKey, TValue> value, string? subKey) where TKey : notnull =>
+        Core?.SetDictionary(bucketKey, value, subKey);
+
+    public static void Save() => Core?.SaveBucketData();
+    public static bool CheckCanPlay(Action? closeCallback) => Core?.CheckForConnectionToPlay(closeCallback) ?? true;
+    public static bool IsInAirplaneMode() => Core?.IsAirplaneMode() ?? false;
+    public static void ShowPopUpInfo(Action? closedCallback, string? overrideBodyText) => Core?.ShowPopUpInfo(closedCallback, overrideBodyText);
 
     public static void TriggerHaptics(HapticType type) => Umbrella.Instance.Haptics?.Trigger(type);
 }

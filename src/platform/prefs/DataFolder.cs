@@ -7,10 +7,45 @@ public static class DataFolder
 
     /// <summary>
     /// The <c>--data-dir</c> override when given; else <c>$XDG_DATA_HOME/slap-duel</c>; else
-    /// <c>~/.local/share/slap-duel</c> (on Windows, the local application data folder). Always a full path.
+    /// <c>~/.local/share/slap-duel</c> (on Windows, the local application data folder). Always a full path. A blank
+    /// override counts as none; use <see cref="TryResolve(string?, out string, out string)"/> to reject it instead.
     /// </summary>
     public static string Resolve(string? overrideDir) =>
         Resolve(overrideDir, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+
+    /// <summary>
+    /// As <see cref="Resolve(string?)"/>, for a <c>--data-dir</c> given on the command line: null means the option
+    /// was not given (the default folder), while a blank or unusable value is an error the caller reports, rather
+    /// than quietly saving somewhere the player did not ask for.
+    /// </summary>
+    public static bool TryResolve(string? overrideDir, out string folder, out string error) =>
+        TryResolve(overrideDir, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), out folder, out error);
+
+    internal static bool TryResolve(string? overrideDir, Func<string, string?> environment, bool windows, out string folder, out string error)
+    {
+        folder = "";
+        if (overrideDir != null && string.IsNullOrWhiteSpace(overrideDir))
+        {
+            error = "--data-dir needs a folder, but was given an empty value";
+            return false;
+        }
+        if (overrideDir != null && overrideDir.Contains('\0'))
+        {
+            error = "--data-dir contains a NUL character, which no folder name can hold";
+            return false;
+        }
+        try
+        {
+            folder = Resolve(overrideDir, environment, windows);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            error = $"--data-dir '{overrideDir}' is not a usable folder path ({e.Message})";
+            return false;
+        }
+        error = "";
+        return true;
+    }
 
     internal static string Resolve(string? overrideDir, Func<string, string?> environment, bool windows)
     {

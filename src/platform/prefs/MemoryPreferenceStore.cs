@@ -4,10 +4,41 @@ namespace SlapDuel.Platform;
 public class MemoryPreferenceStore : IPreferenceStore
 {
     protected readonly Dictionary<string, object> m_values = new(StringComparer.Ordinal);
+    readonly TextWriter? m_log;
+    HashSet<string>? m_reportedKeys;
 
-    public int GetInt(string key, int defaultValue = 0) => m_values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => m_values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => m_values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    /// <param name="log">
+    /// Where a read of a key as the wrong type is reported (once per key: a value read every frame would flood it);
+    /// nowhere if null.
+    /// </param>
+    public MemoryPreferenceStore(TextWriter? log = null) => m_log = log;
+
+    /// <summary>The log given at construction, if any.</summary>
+    protected TextWriter? Log => m_log;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!m_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is int i) return i;
+        ReportWrongType(key, v, "an int");
+        return defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!m_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is float f) return f;
+        ReportWrongType(key, v, "a float");
+        return defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!m_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is string s) return s;
+        ReportWrongType(key, v, "a string");
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value)
     {
@@ -48,4 +79,13 @@ public class MemoryPreferenceStore : IPreferenceStore
     protected virtual void Changed() { }
 
     public IReadOnlyDictionary<string, object> Values => m_values;
+
+    void ReportWrongType(string key, object held, string asked)
+    {
+        if (m_log == null) return;
+        m_reportedKeys ??= new HashSet<string>(StringComparer.Ordinal);
+        if (!m_reportedKeys.Add(key)) return;
+        var kind = held switch { int => "an int", float => "a float", _ => "a string" };
+        m_log.WriteLine($"Preferences: {PreferenceFile.Quote(key)} holds {kind}, not {asked}; reading it as {asked} gives the caller's default.");
+    }
 }

@@ -111,8 +111,12 @@ internal static class PreferenceFile
         return sb.ToString();
     }
 
-    /// <summary>Reads a whole file into <paramref name="into"/>; on failure returns false with a one-line reason.</summary>
-    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, object> into, out string error)
+    /// <summary>
+    /// Reads a whole file into <paramref name="into"/>. A file that is not a JSON object of the expected shape fails
+    /// with a one-line reason. A single value of the wrong kind (or a section that is not an object) does not: it is
+    /// left out, with a one-line reason added to <paramref name="skipped"/>, and everything else is read.
+    /// </summary>
+    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, object> into, List<string> skipped, out string error)
     {
         if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -133,7 +137,13 @@ internal static class PreferenceFile
                     case INTS:
                     case FLOATS:
                     case STRINGS:
-                        if (!TryReadSection(ref reader, name, into, out error)) return false;
+                        if (reader.TokenType != JsonTokenType.StartObject)
+                        {
+                            skipped.Add($"\"{name}\" is {Describe(ref reader)}, not an object; its values are skipped");
+                            reader.Skip();
+                            break;
+                        }
+                        ReadSection(ref reader, name, into, skipped);
                         break;
                     default:
                         // Unknown sections are skipped, so a later version's additions do not make the file unreadable.
@@ -160,38 +170,61 @@ internal static class PreferenceFile
         return true;
     }
 
-    static bool TryReadSection(ref Utf8JsonReader reader, string section, Dictionary<string, object> into, out string error)
+    /// <summary>Reads one section's values; the reader's own exceptions (a broken file) go to the caller.</summary>
+    static void ReadSection(ref Utf8JsonReader reader, string section, Dictionary<string, object> into, List<string> skipped)
     {
-        if (reader.TokenType != JsonTokenType.StartObject) return Fail($"\"{section}\" is not an object", out error);
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             var key = ReadString(ref reader);
-            if (!reader.Read()) return Fail("it ends early", out error);
-            object value;
+            if (!reader.Read()) throw new JsonException("it ends early");
+            object? value = null;
+            string expected;
             switch (section)
             {
                 case INTS:
-                    if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var n))
-                        return Fail($"{Quote(key)} under \"ints\" is not a 32-bit whole number", out error);
-                    value = n;
+                    expected = "a 32-bit whole number";
+                    if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var n)) value = n;
                     break;
                 case FLOATS:
-                    if (!TryReadFloat(ref reader, out var f))
-                        return Fail($"{Quote(key)} under \"floats\" is not a number", out error);
-                    value = f;
+                    expected = "a number";
+                    if (TryReadFloat(ref reader, out var f)) value = f;
                     break;
                 default:
-                    if (reader.TokenType != JsonTokenType.String)
-                        return Fail($"{Quote(key)} under \"strings\" is not a string", out error);
-                    value = ReadString(ref reader);
+                    expected = "a string";
+                    if (reader.TokenType == JsonTokenType.String) value = ReadString(ref reader);
                     break;
+            }
+            if (value == null)
+            {
+                skipped.Add($"{Quote(key)} under \"{section}\" is {Describe(ref reader)}, not {expected}; skipped");
+                reader.Skip();
+                continue;
             }
             // A key listed twice (only possible by hand) keeps its last value, as a JSON reader would.
             into[key] = value;
         }
-        if (reader.TokenType != JsonTokenType.EndObject) return Fail($"\"{section}\" is not closed", out error);
-        error = "";
-        return true;
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException($"\"{section}\" is not closed");
+    }
+
+    /// <summary>The value under the reader, for a message: numbers as written (shortened), other kinds by name.</summary>
+    static string Describe(ref Utf8JsonReader reader)
+    {
+        const int MAX_SHOWN = 24;
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.Number:
+                var text = Encoding.UTF8.GetString(reader.HasValueSequence ? reader.ValueSequence.ToArray() : reader.ValueSpan);
+                return text.Length > MAX_SHOWN ? text[..MAX_SHOWN] + "…" : text;
+            case JsonTokenType.String:
+                var s = ReadString(ref reader);
+                return "the string " + Quote(s.Length > MAX_SHOWN ? s[..MAX_SHOWN] + "…" : s);
+            case JsonTokenType.True: return "true";
+            case JsonTokenType.False: return "false";
+            case JsonTokenType.Null: return "null";
+            case JsonTokenType.StartArray: return "a list";
+            case JsonTokenType.StartObject: return "an object";
+            default: return "not a value";
+        }
     }
 
     static bool TryReadFloat(ref Utf8JsonReader reader, out float value)

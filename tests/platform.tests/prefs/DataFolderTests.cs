@@ -24,4 +24,21 @@ public class DataFolderTests
         Assert.True(Path.IsPathFullyQualified(resolved));
         Assert.Equal(Path.GetFullPath("some/dir"), resolved);
     }
+
+    [Theory]
+    [InlineData(null, true, "/xdg/data/slap-duel")]
+    [InlineData("/games/saves", true, "/games/saves")]
+    [InlineData("", false, "empty")]
+    [InlineData(" \t ", false, "empty")]
+    [InlineData("bad\0name", false, "NUL")]
+    public void A_blank_or_impossible_data_dir_is_an_error_while_an_absent_one_means_the_default(string? overrideDir, bool ok, string expected)
+    {
+        string? Env(string name) => name switch { "XDG_DATA_HOME" => "/xdg/data", "HOME" => "/home/bo", _ => null };
+
+        var resolved = DataFolder.TryResolve(overrideDir, Env, windows: false, out var folder, out var error);
+
+        Assert.Equal(ok, resolved);
+        if (ok) Assert.Equal((expected, ""), (folder, error));
+        else Assert.Contains(expected, error);
+    }
 }

@@ -10,13 +10,14 @@ namespace SlapDuel.Game.Tests.Scenarios;
 internal sealed class DuelSession
 {
     public readonly HeadlessHost Host;
-    public readonly MemoryPreferenceStore Prefs = new();
+    public readonly IPreferenceStore Prefs;
     public readonly List<string> Events = new();
 
-    public DuelSession(int seed = 7, bool autoplay = false)
+    public DuelSession(int seed = 7, bool autoplay = false, IPreferenceStore? prefs = null, string? dataFolder = null)
     {
+        Prefs = prefs ?? new MemoryPreferenceStore();
         Host = new HeadlessHost(Prefs, seed: seed);
-        GameContent.Register(Host.Runtime, new LaunchOptions { Autoplay = autoplay, Seed = seed });
+        GameContent.Register(Host.Runtime, new LaunchOptions { Autoplay = autoplay, Seed = seed, DataFolder = dataFolder, NoAnalytics = dataFolder == null });
         GameplayEvents.HitEvent += () => Events.Add("hit " + Opponent.Health);
         GameplayEvents.FinishOpponentEvent += () => Events.Add("finish");
         GameplayEvents.OpponentDefeatedEvent += () => Events.Add("defeated display=" + Prefs.GetInt("DisplayLevel"));

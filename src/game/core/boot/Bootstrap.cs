@@ -69,7 +69,8 @@ public class Bootstrap : BaseBehaviour
         GameObject.MarkPersistent();
 
         var runtime = Runtime.Current;
-        var log = runtime.Log as GameLog;
+        // The host's log gets the file when it is the game's log; otherwise the file holds the channels alone.
+        var log = runtime.Log as GameLog ?? new GameLog(null);
         m_logger = new CoreLogger();
         m_logger.Initialise(typeof(SharedSystems.Systems), m_dataFolder, m_logLevel, log, runtime.WallClock);
 

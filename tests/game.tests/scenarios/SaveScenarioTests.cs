@@ -1,0 +1,56 @@
+using SlapDuel.Game.Tests.Core;
+using ZVCore.SaveData;
+using ZVGameplay;
+
+namespace SlapDuel.Game.Tests.Scenarios;
+
+/// <summary>What reaches the disk while a player plays the shipped game, and what a restart finds there.</summary>
+public sealed class SaveScenarioTests
+{
+    [Fact]
+    public void A_won_level_is_on_disk_before_the_next_opponent_and_a_restart_builds_the_next_level()
+    {
+        using var folder = new TempFolder();
+        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, TextWriter.Null), dataFolder: folder.Path);
+        s.Calm();
+        int? onDiskAtDefeat = null;
+        GameplayEvents.OpponentDefeatedEvent += () => onDiskAtDefeat = StoredProgress(folder.Path, s.Prefs);
+        for (var i = 0; i < 25 && s.Opponent.State != EnemyState.DEFEATED; i++) s.SlapAndRecover(1.4f);
+
+        Assert.Equal(1, onDiskAtDefeat);
+        // Power lost here: no pause, no quit. The next launch starts at the next level all the same.
+        var again = new DuelSession(prefs: new FilePreferenceStore(folder.Path, TextWriter.Null), dataFolder: folder.Path);
+        Assert.Equal(1, GameProgressManager.Level);
+        Assert.Equal("Level 2", again.Hud!.m_levelNumber!.Text);
+    }
+
+    [Fact]
+    public void The_data_folder_holds_the_log_and_the_analytics_lines_after_a_launch()
+    {
+        using var folder = new TempFolder();
+        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, TextWriter.Null), dataFolder: folder.Path);
+        s.Host.Quit();
+        ((FilePreferenceStore)s.Prefs).WaitForPendingWrites();
+        Assert.True(File.Exists(Path.Combine(folder.Path, ZVCore.CoreLogger.FILE_NAME)));
+        Assert.True(File.Exists(Path.Combine(folder.Path, LocalAnalyticsLog.FILE_NAME)));
+        Assert.True(File.Exists(Path.Combine(folder.Path, FilePreferenceStore.DEFAULT_FILE_NAME)));
+    }
+
+    /// <summary>The progress index as a fresh reader of the file finds it, once pending writes have landed.</summary>
+    static int StoredProgress(string folder, IPreferenceStore live)
+    {
+        (live as FilePreferenceStore)?.WaitForPendingWrites();
+        var reader = new SaveDataManager(new FilePreferenceStore(folder, TextWriter.Null));
+        reader.Initialise(new ProjectSaveDataInterfaceProbe());
+        return reader.GetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, null, -1);
+    }
+
+    sealed class ProjectSaveDataInterfaceProbe : SaveDataManager.IDelegate
+    {
+        public void CreateProjectBuckets(List<BucketBase> buckets)
+        {
+            buckets.Add(new BucketGameplaySubmodule());
+            buckets.Add(new BucketGameplay());
+        }
+    }
+}

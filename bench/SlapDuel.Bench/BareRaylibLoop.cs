@@ -104,18 +104,14 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 quadState = true;
             }
             if (d.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
-            Rlgl.SetTexture(d.Texture != null ? m_textures[d.Texture].Id : Rlgl.GetTextureIdDefault());
-            Rlgl.Begin(DrawMode.Quads);
+            BeginQuads(d.Texture != null ? m_textures[d.Texture].Id : Rlgl.GetTextureIdDefault());
             for (var i = d.First; i < d.First + d.Count * 4; i++)
             {
                 var v = s.SceneVertices[i];
-                var c = ToRl(v.Color);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Attributes(v.Color, v.Uv);
                 Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            EndQuads();
             if (d.Additive) Raylib.EndBlendMode();
         }
         if (quadState) EndQuadState();
@@ -138,21 +134,37 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         {
             var texture = d.Glyphs ? m_fontTexture.Id : d.Texture != null ? m_textures[d.Texture].Id : Rlgl.GetTextureIdDefault();
             Rlgl.CheckRenderBatchLimit(d.Count * 4);
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Quads);
+            BeginQuads(texture);
             for (var i = d.First; i < d.First + d.Count * 4; i++)
             {
                 var v = s.UiVertices[i];
-                var c = ToRl(v.Color);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Attributes(v.Color, v.Uv);
                 Rlgl.Vertex2f(v.Position.X, v.Position.Y);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            EndQuads();
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndDrawing();
+    }
+
+    static void BeginQuads(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    /// <summary>The colour and texture coordinates of the next vertex.</summary>
+    static void Attributes(E.Color color, Vector2 uv)
+    {
+        var c = ToRl(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+    }
+
+    static void EndQuads()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     static void EndQuadState()

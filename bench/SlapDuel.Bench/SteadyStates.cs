@@ -30,26 +30,25 @@ internal static class SteadyStates
             r.SlapAndRecover();
             return r.Opponent.State == EnemyState.ANGRY;
         }),
-        new("finish (opponent at zero health), no slap", static r =>
-        {
-            r.Calm();
-            r.SlapAndRecover();
-            r.Opponent!.m_health = 5f;
-            r.SlapAndRecover();
-            return r.Opponent.State == EnemyState.FINISHED;
-        }),
+        new("finish (opponent at zero health), no slap", Finish),
         new("level-complete screen waiting", static r =>
         {
-            r.Calm();
-            r.SlapAndRecover();
-            r.Opponent!.m_health = 5f;
-            r.SlapAndRecover();
-            r.Opponent.m_finishHimHealth = 5f;
+            Finish(r);
+            r.Opponent!.m_finishHimHealth = 5f;
             r.SlapAndRecover();
             r.Host.StepSeconds(3f);
             return ScreenManager.Instance!.GetCurrentScreen() is LevelCompleteScreen;
         }),
     };
+
+    static bool Finish(DuelRig r)
+    {
+        r.Calm();
+        r.SlapAndRecover();
+        r.Opponent!.m_health = 5f;
+        r.SlapAndRecover();
+        return r.Opponent.State == EnemyState.FINISHED;
+    }
 
     public static void Run(int seed)
     {

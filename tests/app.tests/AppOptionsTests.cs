@@ -73,7 +73,9 @@ public class AppOptionsTests
     [Theory]
     [InlineData("--")]
     [InlineData("--autoplay", "--")]
-    public void A_bare_double_dash_with_nothing_after_it_is_harmless(params string[] args) => Parse(args);
+    [InlineData("--fullscreen", "--fullscreen")]
+    [InlineData("-h", "--help")]
+    public void A_bare_double_dash_and_a_flag_said_twice_are_harmless(params string[] args) => Parse(args);
 
     [Fact]
     public void Help_is_read_in_long_and_short_form()

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using SlapDuel.Platform.Raylib;
 using E = SlapDuel.Platform;
 using RlColor = Raylib_cs.Color;
 
@@ -17,7 +18,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     readonly RenderSnapshot m_snapshot;
     readonly int m_width, m_height;
     readonly bool m_supersample;
-    readonly Mesh[] m_meshes;
+    readonly GpuMeshes m_meshes = new();
     readonly Dictionary<E.Texture, Texture2D> m_textures = new(ReferenceEqualityComparer.Instance);
     readonly Material m_material;
     readonly RenderTexture2D m_target;
@@ -29,9 +30,6 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         m_width = width;
         m_height = height;
         m_supersample = supersample;
-        var kinds = Enum.GetValues<E.PrimitiveMesh>();
-        m_meshes = new Mesh[kinds.Length];
-        foreach (var kind in kinds) m_meshes[(int)kind] = Upload(E.PrimitiveMeshes.Get(kind));
         foreach (var d in snapshot.Scene) Texture(d.Texture);
         foreach (var d in snapshot.Ui) Texture(d.Texture);
         m_material = Raylib.LoadMaterialDefault();
@@ -94,7 +92,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 if (quadState) { EndQuadState(); quadState = false; }
                 m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);
                 if (d.Translucent) Rlgl.DisableDepthMask();
-                Raylib.DrawMesh(m_meshes[(int)d.Mesh], m_material, Matrix4x4.Transpose(d.World));
+                Raylib.DrawMesh(m_meshes[d.Mesh], m_material, Matrix4x4.Transpose(d.World));
                 if (d.Translucent) Rlgl.EnableDepthMask();
                 continue;
             }
@@ -106,18 +104,14 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 quadState = true;
             }
             if (d.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
-            Rlgl.SetTexture(d.Texture != null ? m_textures[d.Texture].Id : Rlgl.GetTextureIdDefault());
-            Rlgl.Begin(DrawMode.Quads);
+            BeginQuads(d.Texture != null ? m_textures[d.Texture].Id : Rlgl.GetTextureIdDefault());
             for (var i = d.First; i < d.First + d.Count * 4; i++)
             {
                 var v = s.SceneVertices[i];
-                var c = ToRl(v.Color);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Attributes(v.Color, v.Uv);
                 Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            EndQuads();
             if (d.Additive) Raylib.EndBlendMode();
         }
         if (quadState) EndQuadState();
@@ -140,21 +134,37 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         {
             var texture = d.Glyphs ? m_fontTexture.Id : d.Texture != null ? m_textures[d.Texture].Id : Rlgl.GetTextureIdDefault();
             Rlgl.CheckRenderBatchLimit(d.Count * 4);
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Quads);
+            BeginQuads(texture);
             for (var i = d.First; i < d.First + d.Count * 4; i++)
             {
                 var v = s.UiVertices[i];
-                var c = ToRl(v.Color);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Attributes(v.Color, v.Uv);
                 Rlgl.Vertex2f(v.Position.X, v.Position.Y);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            EndQuads();
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndDrawing();
+    }
+
+    static void BeginQuads(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    /// <summary>The colour and texture coordinates of the next vertex.</summary>
+    static void Attributes(E.Color color, Vector2 uv)
+    {
+        var c = ToRl(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+    }
+
+    static void EndQuads()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     static void EndQuadState()
@@ -184,32 +194,6 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         m_textures[texture] = gpu;
     }
 
-    static Mesh Upload(E.MeshData data)
-    {
-        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
-        // raylib frees these in UnloadMesh, so they come from its allocator.
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float)));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
-        for (var i = 0; i < data.VertexCount; i++)
-        {
-            var p = data.Positions[i];
-            var n = data.Normals[i];
-            mesh.Vertices[i * 3] = p.X;
-            mesh.Vertices[i * 3 + 1] = p.Y;
-            mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = n.X;
-            mesh.Normals[i * 3 + 1] = n.Y;
-            mesh.Normals[i * 3 + 2] = n.Z;
-            mesh.TexCoords[i * 2] = data.UVs[i].X;
-            mesh.TexCoords[i * 2 + 1] = data.UVs[i].Y;
-        }
-        for (var i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = data.Indices[i];
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
     static RlColor ToRl(E.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
@@ -218,6 +202,6 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     {
         if (m_supersample) Raylib.UnloadRenderTexture(m_target);
         foreach (var t in m_textures.Values) Raylib.UnloadTexture(t);
-        foreach (var m in m_meshes) Raylib.UnloadMesh(m);
+        m_meshes.Dispose();
     }
 }

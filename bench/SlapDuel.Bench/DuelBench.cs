@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SlapDuel.Platform;
+using static SlapDuel.Bench.Stats;
 
 namespace SlapDuel.Bench;
 
@@ -9,9 +10,6 @@ namespace SlapDuel.Bench;
 /// </summary>
 internal static class DuelBench
 {
-    const int SEED = 3;
-    const int WARMUP_ROUNDS = 2;
-    const int ROUNDS = 5;
     const int IDLE_ROUND_FRAMES = 20_000;
     // Two minutes of play a round: long enough for won levels and the loads of the next ones.
     const int PLAY_ROUND_FRAMES = 120 * 60;
@@ -32,7 +30,7 @@ internal static class DuelBench
         long allocated = 0;
         for (var round = -WARMUP_ROUNDS; round < ROUNDS; round++)
         {
-            var (us, bytes) = Time(rig.Host, IDLE_ROUND_FRAMES);
+            var (us, bytes) = RunTimed(rig.Host, IDLE_ROUND_FRAMES);
             if (round < 0) continue;
             micros[round] = us;
             allocated += bytes;
@@ -83,16 +81,5 @@ internal static class DuelBench
         Console.WriteLine($"  in {ROUNDS} rounds: {hits} hits, {misses} misses, {guards} guards, {won} levels won, {lost} lost; " +
                           $"{(double)allocated / frames:N0} bytes allocated/frame on average" +
                           (won + lost > 0 ? $", {allocated / (won + lost):N0} per level played (its slaps, its end and the next level's load)" : ""));
-    }
-
-    /// <summary>Runs <paramref name="frames"/> frames; µs per frame and bytes allocated on this thread.</summary>
-    internal static (double Micros, long Bytes) Time(HeadlessHost host, int frames)
-    {
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var start = Stopwatch.GetTimestamp();
-        host.Step(frames);
-        var elapsed = Stopwatch.GetElapsedTime(start);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        return (elapsed.TotalMilliseconds * 1000.0 / frames, allocated);
     }
 }

@@ -1,17 +1,14 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Numerics;
 using SlapDuel.Content;
 using SlapDuel.Platform;
+using static SlapDuel.Bench.Stats;
 
 namespace SlapDuel.Bench;
 
 /// <summary>Simulated frames per second and heap bytes allocated per frame of the headless host.</summary>
 internal static class HeadlessBench
 {
-    const int WARMUP_FRAMES = 600;
-    const int MEASURED_FRAMES = 20_000;
-
     public static void Run()
     {
         Console.WriteLine("== Headless host ==");
@@ -30,16 +27,9 @@ internal static class HeadlessBench
         host.Step(WARMUP_FRAMES);
         var behaviours = host.Runtime.BehaviourCount;
 
-        var sw = new Stopwatch();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        sw.Start();
-        host.Step(MEASURED_FRAMES);
-        sw.Stop();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-
-        Console.WriteLine($"{name}: {behaviours} behaviours, {MEASURED_FRAMES / sw.Elapsed.TotalSeconds:N0} frames/s " +
-                          $"({sw.Elapsed.TotalMilliseconds * 1000.0 / MEASURED_FRAMES:N1} µs/frame), " +
-                          $"{(double)allocated / MEASURED_FRAMES:N1} bytes allocated/frame ({allocated} in all)");
+        var (us, allocated) = RunTimed(host, STEADY_FRAMES);
+        Console.WriteLine($"{name}: {behaviours} behaviours, {1e6 / us:N0} frames/s ({us:N1} µs/frame), " +
+                          $"{(double)allocated / STEADY_FRAMES:N1} bytes allocated/frame ({allocated} in all)");
     }
 
     /// <summary>About a hundred behaviours of the kinds a level has: renderers, lights, emitters, movers and waiting sequences.</summary>

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using SlapDuel.Content;
 using SlapDuel.Platform.Raylib;
+using static SlapDuel.Bench.Stats;
+using static SlapDuel.Platform.Raylib.WindowOptions;
 
 namespace SlapDuel.Bench;
 
@@ -13,11 +15,6 @@ namespace SlapDuel.Bench;
 internal static class RenderBench
 {
     public const int DEFAULT_FRAMES = 120;
-    const int WIDTH = 540;
-    const int HEIGHT = 960;
-    const int WARMUP_ROUNDS = 2;
-    const int ROUNDS = 5;
-    const int SEED = 3;
 
     public static int RunTestScene(int frames = DEFAULT_FRAMES) => Run("render test scene", GameContent.RENDER_TEST_SCENE, duel: false, frames);
 
@@ -26,14 +23,14 @@ internal static class RenderBench
     static int Run(string title, string scene, bool duel, int frames)
     {
         frames = Math.Max(1, frames);
-        Console.WriteLine($"== Renderer: {title} ({WIDTH}x{HEIGHT} window, frame rate unlimited; medians of {ROUNDS} rounds of {frames} frames " +
+        Console.WriteLine($"== Renderer: {title} ({DEFAULT_WIDTH}x{DEFAULT_HEIGHT} window, frame rate unlimited; medians of {ROUNDS} rounds of {frames} frames " +
                           $"after {WARMUP_ROUNDS} warm-up rounds) ==");
         var (ms, bytes, snapshot) = MeasureHost(scene, autoplay: false, frames, capture: true);
         Console.WriteLine($"window host: {ms:N2} ms/frame ({snapshot!.Meshes} meshes, {snapshot.SceneQuads} scene quads, {snapshot.UiQuads} UI quads, " +
                           $"{snapshot.Glyphs} glyph quads; 3D lit and 2x supersampled, downsample filter), {bytes:N1} bytes allocated/frame");
         foreach (var supersample in new[] { false, true })
         {
-            var bare = BareRaylibLoop.Measure(snapshot, WIDTH, HEIGHT, supersample, WARMUP_ROUNDS, ROUNDS, frames);
+            var bare = BareRaylibLoop.Measure(snapshot, DEFAULT_WIDTH, DEFAULT_HEIGHT, supersample, WARMUP_ROUNDS, ROUNDS, frames);
             if (bare == null)
             {
                 Console.WriteLine("bare raylib: the second window did not open (under Xvfb, start the server with -noreset)");
@@ -53,7 +50,7 @@ internal static class RenderBench
 
     static (double Ms, double Bytes, RenderSnapshot? Snapshot) MeasureHost(string scene, bool autoplay, int frames, bool capture)
     {
-        using var host = new WindowHost(new WindowOptions { Width = WIDTH, Height = HEIGHT, FixedStep = true }, seed: SEED);
+        using var host = new WindowHost(new WindowOptions { Width = DEFAULT_WIDTH, Height = DEFAULT_HEIGHT, FixedStep = true }, seed: SEED);
         GameContent.Register(host.Runtime, new LaunchOptions { Autoplay = autoplay, Seed = SEED });
         // As the app does, so no measured frame paints a sprite.
         GameContent.WarmUpArt();

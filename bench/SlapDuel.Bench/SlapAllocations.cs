@@ -1,4 +1,6 @@
 using System.Text;
+using static SlapDuel.Bench.DuelRig;
+using static SlapDuel.Bench.Stats;
 
 namespace SlapDuel.Bench;
 
@@ -9,10 +11,8 @@ namespace SlapDuel.Bench;
 /// </summary>
 internal static class SlapAllocations
 {
-    const int SLAP_FRAMES = DuelRig.SLAP_FRAMES;
     const int WARMUP_SLAPS = 30;
     const int SLAPS = 500;
-    const int IDLE_FRAMES = 20_000;
 
     public static void Run(int seed)
     {
@@ -21,8 +21,8 @@ internal static class SlapAllocations
         // The first tap also starts the duel (the opponent leaves its waiting state).
         for (var i = 0; i < WARMUP_SLAPS; i++) Slap(rig, null);
 
-        var (_, idleBytes) = DuelBench.Time(rig.Host, IDLE_FRAMES);
-        var idlePerFrame = (double)idleBytes / IDLE_FRAMES;
+        var (_, idleBytes) = RunTimed(rig.Host, STEADY_FRAMES);
+        var idlePerFrame = (double)idleBytes / STEADY_FRAMES;
 
         var byFrame = new long[SLAP_FRAMES];
         var hits = rig.Hits;
@@ -34,7 +34,7 @@ internal static class SlapAllocations
         misses = rig.Misses - misses;
 
         var perSlap = (total - idlePerFrame * SLAP_FRAMES * SLAPS) / SLAPS;
-        Console.WriteLine($"steady state, duel started (calm opponent, no slap): {idlePerFrame:N2} bytes allocated/frame over {IDLE_FRAMES:N0} frames");
+        Console.WriteLine($"steady state, duel started (calm opponent, no slap): {idlePerFrame:N2} bytes allocated/frame over {STEADY_FRAMES:N0} frames");
         Console.WriteLine($"per slap: {perSlap:N0} bytes allocated (average over {SLAPS} slaps of {SLAP_FRAMES} frames, idle frames subtracted; " +
                           $"{hits} landed, {misses} missed)");
         var line = new StringBuilder("  by frame after the tap:");

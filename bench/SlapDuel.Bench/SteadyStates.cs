@@ -1,4 +1,5 @@
 using UI;
+using static SlapDuel.Bench.Stats;
 
 namespace SlapDuel.Bench;
 
@@ -8,9 +9,6 @@ namespace SlapDuel.Bench;
 /// </summary>
 internal static class SteadyStates
 {
-    const int WARMUP_FRAMES = 600;
-    const int FRAMES = 20_000;
-
     readonly record struct State(string Name, Func<DuelRig, bool> Enter);
 
     static readonly State[] s_states =
@@ -32,30 +30,29 @@ internal static class SteadyStates
             r.SlapAndRecover();
             return r.Opponent.State == EnemyState.ANGRY;
         }),
-        new("finish (opponent at zero health), no slap", static r =>
-        {
-            r.Calm();
-            r.SlapAndRecover();
-            r.Opponent!.m_health = 5f;
-            r.SlapAndRecover();
-            return r.Opponent.State == EnemyState.FINISHED;
-        }),
+        new("finish (opponent at zero health), no slap", Finish),
         new("level-complete screen waiting", static r =>
         {
-            r.Calm();
-            r.SlapAndRecover();
-            r.Opponent!.m_health = 5f;
-            r.SlapAndRecover();
-            r.Opponent.m_finishHimHealth = 5f;
+            Finish(r);
+            r.Opponent!.m_finishHimHealth = 5f;
             r.SlapAndRecover();
             r.Host.StepSeconds(3f);
             return ScreenManager.Instance!.GetCurrentScreen() is LevelCompleteScreen;
         }),
     };
 
+    static bool Finish(DuelRig r)
+    {
+        r.Calm();
+        r.SlapAndRecover();
+        r.Opponent!.m_health = 5f;
+        r.SlapAndRecover();
+        return r.Opponent.State == EnemyState.FINISHED;
+    }
+
     public static void Run(int seed)
     {
-        Console.WriteLine($"steady state, heap bytes allocated per frame ({FRAMES:N0} frames each, after {WARMUP_FRAMES}):");
+        Console.WriteLine($"steady state, heap bytes allocated per frame ({STEADY_FRAMES:N0} frames each, after {WARMUP_FRAMES}):");
         foreach (var state in s_states)
         {
             using var rig = new DuelRig(autoplay: false, seed);
@@ -65,8 +62,8 @@ internal static class SteadyStates
                 continue;
             }
             rig.Host.Step(WARMUP_FRAMES);
-            var (_, bytes) = DuelBench.Time(rig.Host, FRAMES);
-            Console.WriteLine($"  {state.Name}: {(double)bytes / FRAMES:N2} ({bytes:N0} in all)");
+            var (_, bytes) = RunTimed(rig.Host, STEADY_FRAMES);
+            Console.WriteLine($"  {state.Name}: {(double)bytes / STEADY_FRAMES:N2} ({bytes:N0} in all)");
         }
     }
 }

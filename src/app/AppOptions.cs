@@ -1,5 +1,8 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using SlapDuel.Content;
+using SlapDuel.Platform;
 using SlapDuel.Platform.Raylib;
 
 namespace SlapDuel.App;
@@ -7,22 +10,40 @@ namespace SlapDuel.App;
 /// <summary>The command line, parsed: what the window host and the content are told.</summary>
 public sealed record AppOptions
 {
-    public const string USAGE = """
-        Usage: slap-duel [options]
-
-          --data-dir DIR     keep saves in DIR (default: $XDG_DATA_HOME/slap-duel, else ~/.local/share/slap-duel)
-          --seed N           start the random generator from N (default: a new seed each launch)
-          --frames N         quit cleanly after N frames
-          --fixed-step       advance exactly 1/60 s per frame (reproducible runs, with --seed)
-          --screenshot FILE  write a PNG of the last frame to FILE
-          --width W          window width in pixels (default 540)
-          --height H         window height in pixels (default 960)
-          --fullscreen       start borderless full screen (F11 or F toggles it)
-          --autoplay         let the built-in player play by itself
-          --help             show this help and exit
-        """;
-
+    const string NAME = "slap-duel";
     const int MAX_WINDOW_SIZE = 16384;
+
+    delegate string? ValueReader<T>(string name, string text, out T value);
+
+    // Declared in the order the usage lists them.
+    static readonly Option<string?> s_dataDir = Valued<string?>("--data-dir", "DIR",
+        "keep saves in DIR (default: $XDG_DATA_HOME/slap-duel, else ~/.local/share/slap-duel)", ReadFolder);
+    static readonly Option<int?> s_seed = Valued<int?>("--seed", "N",
+        "start the random generator from N (default: a new seed each launch)", ReadSeed);
+    static readonly Option<int> s_frames = Valued("--frames", "N", "quit cleanly after N frames",
+        (string name, string text, out int value) => ReadPositive(name, text, int.MaxValue, out value));
+    static readonly Option<bool> s_fixedStep = Flag("--fixed-step", "advance exactly 1/60 s per frame (reproducible runs, with --seed)");
+    static readonly Option<string?> s_screenshot = Valued<string?>("--screenshot", "FILE", "write a PNG of the last frame to FILE", ReadFile);
+    static readonly Option<int?> s_width = Valued<int?>("--width", "W", $"window width in pixels (default {WindowOptions.DEFAULT_WIDTH})", ReadWindowSize);
+    static readonly Option<int?> s_height = Valued<int?>("--height", "H", $"window height in pixels (default {WindowOptions.DEFAULT_HEIGHT})", ReadWindowSize);
+    static readonly Option<bool> s_fullscreen = Flag("--fullscreen", "start borderless full screen (F11 or F toggles it)");
+    static readonly Option<bool> s_autoplay = Flag("--autoplay", "let the built-in player play by itself");
+    static readonly Option<LogLevel> s_logLevel = Valued<LogLevel>("--log-level", "LEVEL",
+        $"what the log file records: {string.Join(", ", LogLevelNames())} (default off)", ReadLogLevel);
+    static readonly Option<bool> s_noAnalytics = Flag("--no-analytics", "write no local analytics");
+    static readonly Option<bool> s_help = Flag("--help", "show this help and exit", "-h");
+
+    // A plain command rather than a root one: no --version, no directives, no completion hooks the game does not want.
+    static readonly Command s_command = new(NAME)
+    {
+        s_dataDir, s_seed, s_frames, s_fixedStep, s_screenshot, s_width, s_height, s_fullscreen, s_autoplay, s_logLevel,
+        s_noAnalytics, s_help,
+    };
+
+    // "@file" is a save folder or screenshot name like any other, never a response file to expand.
+    static readonly ParserConfiguration s_configuration = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
+
+    public static readonly string USAGE = BuildUsage();
 
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
@@ -33,6 +54,8 @@ public sealed record AppOptions
     public int? Height { get; init; }
     public bool Fullscreen { get; init; }
     public bool Autoplay { get; init; }
+    public LogLevel LogLevel { get; init; } = LogLevel.Off;
+    public bool NoAnalytics { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Window size: what was given, the other side following the 9:16 view when only one was, else the default.</summary>
@@ -46,127 +69,156 @@ public sealed record AppOptions
         ScreenshotPath = ScreenshotPath,
     };
 
-    public LaunchOptions ToLaunchOptions(int seed) => new() { Autoplay = Autoplay, Seed = seed };
+    public LaunchOptions ToLaunchOptions(int seed) => new() { Autoplay = Autoplay, Seed = seed, LogLevel = LogLevel, NoAnalytics = NoAnalytics };
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong. Both "--opt value" and "--opt=value" work.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
         options = new AppOptions();
-        error = "";
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            string name = arg;
-            string? inline = null;
-            var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
+        // The command's own name goes first so that a stray "slap-duel" in args is an unexpected argument, not the command.
+        var result = s_command.Parse([NAME, .. args], s_configuration);
+        error = Describe(result) ?? "";
+        if (error.Length > 0) return false;
 
-            switch (name)
-            {
-                case "--help":
-                case "-h":
-                    if (!NoValue(name, inline, out error)) return false;
-                    options = options with { Help = true };
-                    break;
-                case "--fullscreen":
-                    if (!NoValue(name, inline, out error)) return false;
-                    options = options with { Fullscreen = true };
-                    break;
-                case "--autoplay":
-                    if (!NoValue(name, inline, out error)) return false;
-                    options = options with { Autoplay = true };
-                    break;
-                case "--fixed-step":
-                    if (!NoValue(name, inline, out error)) return false;
-                    options = options with { FixedStep = true };
-                    break;
-                case "--data-dir":
-                {
-                    if (!Value(args, ref i, name, inline, out var dir, out error)) return false;
-                    if (dir.Length == 0) { error = "--data-dir needs a folder, not an empty string."; return false; }
-                    options = options with { DataDir = dir };
-                    break;
-                }
-                case "--screenshot":
-                {
-                    if (!Value(args, ref i, name, inline, out var file, out error)) return false;
-                    if (file.Length == 0 || file.EndsWith('/')) { error = "--screenshot needs a file name."; return false; }
-                    options = options with { ScreenshotPath = file };
-                    break;
-                }
-                case "--seed":
-                {
-                    if (!Value(args, ref i, name, inline, out var text, out error)) return false;
-                    if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        error = $"--seed needs a whole number, not '{text}'.";
-                        return false;
-                    }
-                    options = options with { Seed = seed };
-                    break;
-                }
-                case "--frames":
-                {
-                    if (!Value(args, ref i, name, inline, out var text, out error)) return false;
-                    if (!Positive(name, text, int.MaxValue, out var frames, out error)) return false;
-                    options = options with { Frames = frames };
-                    break;
-                }
-                case "--width":
-                {
-                    if (!Value(args, ref i, name, inline, out var text, out error)) return false;
-                    if (!Positive(name, text, MAX_WINDOW_SIZE, out var width, out error)) return false;
-                    options = options with { Width = width };
-                    break;
-                }
-                case "--height":
-                {
-                    if (!Value(args, ref i, name, inline, out var text, out error)) return false;
-                    if (!Positive(name, text, MAX_WINDOW_SIZE, out var height, out error)) return false;
-                    options = options with { Height = height };
-                    break;
-                }
-                default:
-                    error = arg.StartsWith('-') ? $"unknown option '{arg}'." : $"unexpected argument '{arg}'.";
-                    return false;
-            }
-        }
+        options = new AppOptions
+        {
+            DataDir = result.GetValue(s_dataDir),
+            Seed = result.GetValue(s_seed),
+            Frames = result.GetValue(s_frames),
+            FixedStep = result.GetValue(s_fixedStep),
+            ScreenshotPath = result.GetValue(s_screenshot),
+            Width = result.GetValue(s_width),
+            Height = result.GetValue(s_height),
+            Fullscreen = result.GetValue(s_fullscreen),
+            Autoplay = result.GetValue(s_autoplay),
+            LogLevel = result.GetValue(s_logLevel),
+            NoAnalytics = result.GetValue(s_noAnalytics),
+            Help = result.GetValue(s_help),
+        };
         return true;
     }
 
-    static bool NoValue(string name, string? inline, out string error)
+    /// <summary>The first thing wrong with the command line, in the game's words; null when nothing is.</summary>
+    static string? Describe(ParseResult result)
     {
-        error = inline != null ? $"{name} takes no value." : "";
-        return inline == null;
+        Token? previous = null;
+        foreach (var token in result.Tokens)
+        {
+            // The parser drops a leading "[word]" as a directive; the game has none, so it is just a stray argument.
+            if (token.Type == TokenType.Directive) return $"unexpected argument '{token.Value}'.";
+            // The game takes no arguments, so anything after "--" can only be a mistake, often an option meant to
+            // count; refusing it says so, where ignoring it would start a game the player did not ask for.
+            if (previous is { Type: TokenType.DoubleDash }) return $"unexpected argument '{token.Value}' after '--': the game takes options only.";
+            // "--fullscreen=yes" comes apart into the flag and a word that nothing takes.
+            if (token.Type == TokenType.Argument && previous is { Type: TokenType.Option } flag && IsFlag(flag.Value))
+                return $"{flag.Value} takes no value, not '{token.Value}'.";
+            previous = token;
+        }
+
+        if (result.Errors.Count == 0) return null;
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            var arg = result.UnmatchedTokens[0];
+            return arg.StartsWith('-') ? $"unknown option '{arg}'." : $"unexpected argument '{arg}'.";
+        }
+        var first = result.Errors[0];
+        if (first.SymbolResult is OptionResult option)
+        {
+            var name = option.Option.Name;
+            if (option.Tokens.Count == 0) return $"{name} needs a value.";
+            if (option.Tokens.Count > 1) return $"{name} is given more than once.";
+        }
+        return first.Message;
     }
 
-    static bool Value(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, out string error)
+    static Option<bool> Flag(string name, string description, params string[] aliases) => new(name, aliases)
     {
-        error = "";
-        if (inline != null)
+        Description = description,
+        Arity = ArgumentArity.Zero,
+    };
+
+    static bool IsFlag(string token) =>
+        s_command.Options.Any(o => o.Arity.MaximumNumberOfValues == 0 && (o.Name == token || o.Aliases.Contains(token)));
+
+    static Option<T> Valued<T>(string name, string helpName, string description, ValueReader<T> read) => new(name)
+    {
+        HelpName = helpName,
+        Description = description,
+        CustomParser = result =>
         {
-            value = inline;
-            return true;
-        }
-        if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
-        {
-            value = "";
-            error = $"{name} needs a value.";
-            return false;
-        }
-        value = args[++i];
-        return true;
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            // The parser hands a required value the next word whatever it is; one that looks like an option means
+            // the value was left out ("--frames --autoplay").
+            if (text.StartsWith("--", StringComparison.Ordinal))
+            {
+                result.AddError($"{name} needs a value.");
+                return default;
+            }
+            var error = read(name, text, out var value);
+            if (error != null) result.AddError(error);
+            return value;
+        },
+    };
+
+    static string? ReadFolder(string name, string text, out string? value)
+    {
+        value = text;
+        return string.IsNullOrWhiteSpace(text) ? $"{name} needs a folder, not a blank name." : null;
     }
 
-    static bool Positive(string name, string text, int max, out int value, out string error)
+    static string? ReadFile(string name, string text, out string? value)
     {
-        error = "";
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1 && value <= max) return true;
-        error = $"{name} needs a whole number from 1 to {max}, not '{text}'.";
-        return false;
+        value = text;
+        return text.Length == 0 || text.EndsWith('/') ? $"{name} needs a file name." : null;
     }
+
+    static string? ReadSeed(string name, string text, out int? value)
+    {
+        value = int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? seed : null;
+        return value == null ? $"{name} needs a whole number, not '{text}'." : null;
+    }
+
+    static string? ReadWindowSize(string name, string text, out int? value)
+    {
+        var error = ReadPositive(name, text, MAX_WINDOW_SIZE, out var size);
+        value = size;
+        return error;
+    }
+
+    static string? ReadPositive(string name, string text, int max, out int value)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1 && value <= max) return null;
+        return $"{name} needs a whole number from 1 to {max}, not '{text}'.";
+    }
+
+    static string? ReadLogLevel(string name, string text, out LogLevel value)
+    {
+        foreach (var level in Enum.GetValues<LogLevel>())
+        {
+            if (!string.Equals(text, level.ToString(), StringComparison.OrdinalIgnoreCase)) continue;
+            value = level;
+            return null;
+        }
+        value = LogLevel.Off;
+        return $"{name} needs one of {string.Join(", ", LogLevelNames())}, not '{text}'.";
+    }
+
+    static string[] LogLevelNames()
+    {
+        var names = Enum.GetNames<LogLevel>();
+        for (var i = 0; i < names.Length; i++) names[i] = names[i].ToLowerInvariant();
+        return names;
+    }
+
+    static string BuildUsage()
+    {
+        var width = 0;
+        foreach (var option in s_command.Options) width = Math.Max(width, Signature(option).Length);
+        var usage = new System.Text.StringBuilder($"Usage: {NAME} [options]\n");
+        foreach (var option in s_command.Options)
+            usage.Append('\n').Append("  ").Append(Signature(option).PadRight(width + 2)).Append(option.Description);
+        return usage.ToString();
+    }
+
+    static string Signature(Option option) => option.HelpName is { } value ? option.Name + " " + value : option.Name;
 }

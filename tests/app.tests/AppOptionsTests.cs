@@ -1,3 +1,5 @@
+using SlapDuel.Content;
+
 namespace SlapDuel.App.Tests;
 
 public class AppOptionsTests
@@ -16,25 +18,43 @@ public class AppOptionsTests
         Assert.Equal((540, 960, 0, false), (w.Width, w.Height, w.Frames, w.Fullscreen));
         Assert.Null(w.ScreenshotPath);
         Assert.Null(o.Seed);
-        Assert.False(o.Autoplay);
+        Assert.Null(o.DataDir);
+        Assert.Equal(new LaunchOptions { Seed = 7 }, o.ToLaunchOptions(7));
+        Assert.False(o.Help);
     }
 
-    [Fact]
-    public void Every_option_is_read_in_both_spellings()
+    [Theory]
+    [InlineData(' ')]
+    [InlineData('=')]
+    [InlineData(':')]
+    public void Every_option_is_read_with_its_value_apart_or_joined(char separator)
     {
-        var o = Parse("--data-dir", "/tmp/saves", "--seed=-12", "--frames", "120", "--screenshot=out/shot.png",
-            "--width", "720", "--height=1280", "--fullscreen", "--autoplay", "--fixed-step");
-        Assert.Equal("/tmp/saves", o.DataDir);
-        Assert.Equal(-12, o.Seed);
-        Assert.True(o.Autoplay);
-        Assert.True(o.ToLaunchOptions(5).Autoplay);
+        string[] Valued(string name, string value) => separator == ' ' ? [name, value] : [name + separator + value];
+        var o = Parse([.. Valued("--data-dir", "/tmp/saves"), .. Valued("--seed", "-12"), .. Valued("--frames", "120"),
+            .. Valued("--screenshot", "out/shot.png"), .. Valued("--width", "720"), .. Valued("--height", "1280"),
+            .. Valued("--log-level", "warning"), "--fullscreen", "--autoplay", "--fixed-step", "--no-analytics"]);
+        Assert.Equal(("/tmp/saves", -12), (o.DataDir, o.Seed));
         var w = o.ToWindowOptions();
         Assert.Equal((720, 1280, 120, true, "out/shot.png", true), (w.Width, w.Height, w.Frames, w.Fullscreen, w.ScreenshotPath, w.FixedStep));
+        Assert.Equal(new LaunchOptions { Autoplay = true, Seed = 5, LogLevel = LogLevel.Warning, NoAnalytics = true }, o.ToLaunchOptions(5));
     }
+
+    [Theory]
+    [InlineData("off", LogLevel.Off)]
+    [InlineData("error", LogLevel.Error)]
+    [InlineData("warning", LogLevel.Warning)]
+    [InlineData("info", LogLevel.Info)]
+    [InlineData("debug", LogLevel.Debug)]
+    [InlineData("DEBUG", LogLevel.Debug)]
+    [InlineData("Info", LogLevel.Info)]
+    public void Log_levels_are_read_by_name_in_any_case(string text, LogLevel level) =>
+        Assert.Equal(level, Parse("--log-level", text).ToLaunchOptions(0).LogLevel);
 
     [Theory]
     [InlineData("--width", "720", 720, 1280)]
     [InlineData("--height", "1920", 1080, 1920)]
+    [InlineData("--width", "1", 1, 2)]
+    [InlineData("--height", "1", 1, 1)]
     public void One_side_alone_sets_the_other_to_the_portrait_aspect(string option, string value, int width, int height)
     {
         var w = Parse(option, value).ToWindowOptions();
@@ -42,18 +62,64 @@ public class AppOptionsTests
     }
 
     [Theory]
+    // Values that look odd but are what the player meant.
+    [InlineData("--data-dir", "@saves")]
+    [InlineData("--data-dir", "-saves")]
+    [InlineData("--data-dir", "[saves]")]
+    [InlineData("--data-dir", " saves ")]
+    public void Unusual_folder_names_are_taken_as_given(string option, string value) =>
+        Assert.Equal(value, Parse(option, value).DataDir);
+
+    [Theory]
+    [InlineData("--")]
+    [InlineData("--autoplay", "--")]
+    [InlineData("--fullscreen", "--fullscreen")]
+    [InlineData("-h", "--help")]
+    public void A_bare_double_dash_and_a_flag_said_twice_are_harmless(params string[] args) => Parse(args);
+
+    [Fact]
+    public void Help_is_read_in_long_and_short_form()
+    {
+        Assert.True(Parse("--help").Help);
+        Assert.True(Parse("-h").Help);
+    }
+
+    [Theory]
     [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unknown option '--version'", "--version")]
+    [InlineData("unknown option '--FRAMES'", "--FRAMES", "3")]
+    [InlineData("unknown option '-hh'", "-hh")]
     [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("unexpected argument 'slap-duel'", "slap-duel")]
+    [InlineData("unexpected argument '[diagram]'", "[diagram]")]
+    [InlineData("unexpected argument '@args.txt'", "@args.txt")]
+    [InlineData("unexpected argument '4'", "--frames", "3", "4")]
     [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames=")]
     [InlineData("--frames needs a value", "--frames", "--autoplay")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--fullscreen")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--")]
     [InlineData("--frames needs a whole number from 1", "--frames", "0")]
     [InlineData("--frames needs a whole number from 1", "--frames", "12x")]
+    [InlineData("--frames needs a whole number from 1", "--frames", "99999999999")]
     [InlineData("--width needs a whole number from 1", "--width", "-5")]
     [InlineData("--height needs a whole number from 1", "--height=99999")]
     [InlineData("--seed needs a whole number", "--seed", "1.5")]
-    [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
-    [InlineData("--data-dir needs a folder", "--data-dir=")]
+    [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
+    [InlineData("--fullscreen takes no value, not 'yes'", "--fullscreen=yes")]
+    [InlineData("--autoplay takes no value, not 'true'", "--autoplay", "true")]
+    [InlineData("--no-analytics takes no value", "--data-dir", "yes", "--no-analytics=yes")]
+    [InlineData("--log-level needs one of off, error, warning, info, debug, not 'loud'", "--log-level", "loud")]
+    [InlineData("--log-level needs one of", "--log-level", "3")]
+    [InlineData("--log-level needs a value", "--log-level")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "   ")]
+    [InlineData("--data-dir needs a folder", "--data-dir=\t")]
     [InlineData("--screenshot needs a file name", "--screenshot", "shots/")]
+    [InlineData("--screenshot needs a file name", "--screenshot", "")]
+    [InlineData("unexpected argument 'x' after '--'", "--", "x")]
+    [InlineData("unexpected argument '--fullscreen' after '--'", "--autoplay", "--", "--fullscreen")]
+    [InlineData("unexpected argument '--' after '--'", "--", "--")]
     public void Bad_command_lines_are_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(AppOptions.TryParse(args, out _, out var error));
@@ -61,10 +127,14 @@ public class AppOptionsTests
     }
 
     [Fact]
-    public void Usage_names_every_option()
+    public void Usage_lists_every_option_once_with_its_value_name()
     {
-        foreach (var name in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "--width", "--height", "--fullscreen", "--autoplay", "--fixed-step", "--help" })
-            Assert.Contains(name, AppOptions.USAGE);
-        Assert.True(Parse("--help").Help);
+        string[] rows = ["--data-dir DIR", "--seed N", "--frames N", "--fixed-step", "--screenshot FILE", "--width W", "--height H",
+            "--fullscreen", "--autoplay", "--log-level LEVEL", "--no-analytics", "--help"];
+        var lines = AppOptions.USAGE.Split('\n');
+        Assert.StartsWith("Usage: slap-duel [options]", lines[0]);
+        foreach (var row in rows)
+            Assert.Single(lines, l => l.StartsWith("  " + row + " ", StringComparison.Ordinal));
+        Assert.Contains("off, error, warning, info, debug", AppOptions.USAGE);
     }
 }

@@ -7,6 +7,9 @@ public sealed partial class Animator
     const int MAX_TRANSITIONS_PER_STEP = 16;
     // Loop passes whose events one step fires at most (a tiny looping clip under a huge step).
     const int MAX_EVENT_PASSES = 1000;
+    // Which sides of a fade animate a channel.
+    const byte FROM_SIDE = 1;
+    const byte TO_SIDE = 2;
 
     AnimatorBinding? m_binding;
     bool m_evaluating;
@@ -177,24 +180,19 @@ public sealed partial class Animator
         var events = state.Events;
         if (events.Length == 0) return;
         var length = state.ClipLength;
-        if (!state.Source.Loop || length <= 0f)
+        // A clip that does not loop has one pass, starting at 0.
+        var looping = state.Source.Loop && length > 0f;
+        long firstPass = 0, lastPass = 0;
+        if (looping)
         {
-            for (var i = 0; i < events.Length; i++)
-            {
-                var e = events[i].Time;
-                if (e > t1) break;
-                if (e > t0 || (inclusive && e == t0)) events[i].Invoke();
-            }
-            return;
+            firstPass = (long)MathF.Floor(t0 / length);
+            lastPass = (long)MathF.Floor(t1 / length);
+            if (leaving && lastPass > firstPass && lastPass * length >= t1) lastPass--;
+            if (lastPass - firstPass >= MAX_EVENT_PASSES) firstPass = lastPass - MAX_EVENT_PASSES + 1;
         }
-
-        var firstPass = (long)MathF.Floor(t0 / length);
-        var lastPass = (long)MathF.Floor(t1 / length);
-        if (leaving && lastPass > firstPass && lastPass * length >= t1) lastPass--;
-        if (lastPass - firstPass >= MAX_EVENT_PASSES) firstPass = lastPass - MAX_EVENT_PASSES + 1;
         for (var pass = firstPass; pass <= lastPass; pass++)
         {
-            var start = pass * length;
+            var start = looping ? pass * length : 0f;
             for (var i = 0; i < events.Length; i++)
             {
                 var e = start + events[i].Time;
@@ -230,55 +228,47 @@ public sealed partial class Animator
             var w = m_fadeDuration > 0f ? Math.Clamp(m_fadeElapsed / m_fadeDuration, 0f, 1f) : 1f;
             Array.Clear(b.Touched);
             Array.Clear(b.SpriteTouched);
-            if (m_fadeFrom >= 0)
-            {
-                var from = b.States[m_fadeFrom];
-                var ft = PoseTime(from, m_fadeFromTime);
-                for (var i = 0; i < from.Curves.Length; i++)
-                {
-                    var ch = from.CurveChannels[i];
-                    b.From[ch] = from.Curves[i].Evaluate(ft);
-                    b.Touched[ch] |= 1;
-                }
-                for (var i = 0; i < from.SpriteCurves.Length; i++)
-                {
-                    var ch = from.SpriteChannels[i];
-                    b.SpriteFrom[ch] = from.SpriteCurves[i].Evaluate(ft);
-                    b.SpriteTouched[ch] |= 1;
-                }
-            }
-            var ct = PoseTime(current, m_time);
-            for (var i = 0; i < current.Curves.Length; i++)
-            {
-                var ch = current.CurveChannels[i];
-                b.To[ch] = current.Curves[i].Evaluate(ct);
-                b.Touched[ch] |= 2;
-            }
-            for (var i = 0; i < current.SpriteCurves.Length; i++)
-            {
-                var ch = current.SpriteChannels[i];
-                b.SpriteTo[ch] = current.SpriteCurves[i].Evaluate(ct);
-                b.SpriteTouched[ch] |= 2;
-            }
+            if (m_fadeFrom >= 0) Sample(b, b.States[m_fadeFrom], m_fadeFromTime, b.From, b.SpriteFrom, FROM_SIDE);
+            Sample(b, current, m_time, b.To, b.SpriteTo, TO_SIDE);
             // A property only one side animates blends with the value it had when the fade started.
             for (var ch = 0; ch < channels.Length; ch++)
             {
                 var touched = b.Touched[ch];
                 if (touched == 0) continue;
-                var a = (touched & 1) != 0 ? b.From[ch] : b.Snapshot[ch];
-                var z = (touched & 2) != 0 ? b.To[ch] : b.Snapshot[ch];
+                var a = Side(touched, FROM_SIDE, b.From, b.Snapshot, ch);
+                var z = Side(touched, TO_SIDE, b.To, b.Snapshot, ch);
                 channels[ch].Write(a + (z - a) * w);
             }
             for (var ch = 0; ch < sprites.Length; ch++)
             {
                 var touched = b.SpriteTouched[ch];
                 if (touched == 0) continue;
-                var a = (touched & 1) != 0 ? b.SpriteFrom[ch] : b.SpriteSnapshot[ch];
-                var z = (touched & 2) != 0 ? b.SpriteTo[ch] : b.SpriteSnapshot[ch];
-                sprites[ch].Write(w >= 0.5f ? z : a);
+                sprites[ch].Write(w >= 0.5f
+                    ? Side(touched, TO_SIDE, b.SpriteTo, b.SpriteSnapshot, ch)
+                    : Side(touched, FROM_SIDE, b.SpriteFrom, b.SpriteSnapshot, ch));
             }
         }
         for (var i = 0; i < b.TransformPoses.Length; i++) b.TransformPoses[i].Apply();
         for (var i = 0; i < b.ColorPoses.Length; i++) b.ColorPoses[i].Apply();
     }
+
+    /// <summary>One side of a fade: every curve of <paramref name="state"/> at <paramref name="time"/>, each channel marked with <paramref name="side"/>.</summary>
+    static void Sample(AnimatorBinding b, BoundState state, float time, float[] values, Sprite?[] spriteValues, byte side)
+    {
+        var t = PoseTime(state, time);
+        for (var i = 0; i < state.Curves.Length; i++)
+        {
+            var ch = state.CurveChannels[i];
+            values[ch] = state.Curves[i].Evaluate(t);
+            b.Touched[ch] |= side;
+        }
+        for (var i = 0; i < state.SpriteCurves.Length; i++)
+        {
+            var ch = state.SpriteChannels[i];
+            spriteValues[ch] = state.SpriteCurves[i].Evaluate(t);
+            b.SpriteTouched[ch] |= side;
+        }
+    }
+
+    static T Side<T>(byte touched, byte side, T[] values, T[] snapshot, int ch) => (touched & side) != 0 ? values[ch] : snapshot[ch];
 }

@@ -167,6 +167,7 @@ public class RecordCodecTests
     static string Mutate(string record, int op, int at, int b)
     {
         var data = record.IndexOf("\"data\": \"", StringComparison.Ordinal);
+        if (record.Length == 0) return op == 2 ? ((char)b).ToString() : record;
         switch (op)
         {
             case 0: return record[..(at % (record.Length + 1))];                                  // truncated

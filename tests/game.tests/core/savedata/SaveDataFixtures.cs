@@ -43,13 +43,14 @@ sealed class StoreRig
 {
     public readonly IPreferenceStore Prefs;
     public readonly StringWriter Log = new();
-    public readonly ManualTimeSource Clock = new();
+    public readonly ManualTimeSource Clock;
     public readonly string? KeepAsideFolder;
     public SaveDataManager Store = null!;
 
-    public StoreRig(IPreferenceStore? prefs = null, string? keepAsideFolder = null)
+    public StoreRig(IPreferenceStore? prefs = null, string? keepAsideFolder = null, DateTimeOffset? now = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
+        Clock = now == null ? new ManualTimeSource() : new ManualTimeSource(now.Value.ToUnixTimeMilliseconds());
         KeepAsideFolder = keepAsideFolder;
         Reload();
     }

@@ -71,6 +71,26 @@ internal static class SaveCodecBench
         Console.WriteLine($"ours:   {ours.Us,8:N1} µs/save, {ours.Bytes,8:N0} bytes allocated/save ({buckets.Count} buckets, {recordBytes:N0} bytes of records)");
         Console.WriteLine($"theirs: {theirs.Us,8:N1} µs/save, {theirs.Bytes,8:N0} bytes allocated/save");
         Console.WriteLine($"ours/theirs: time {ours.Us / theirs.Us:N2}x, allocations {ours.Bytes / theirs.Bytes:N2}x (target: time at most 2x)");
+        MeasureReads(store);
+    }
+
+    /// <summary>Reads happen during play (a level, an upgrade by name): they should not allocate.</summary>
+    static void MeasureReads(SaveDataManager s)
+    {
+        const int READS = 100_000;
+        long sum = 0;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < READS; i++)
+            {
+                sum += s.GetInt(BucketGameplaySubmodule.UPGRADE_MANAGER_UPGRADE, "OfflineIncome", 0);
+                sum += s.GetBool(BucketGameplaySubmodule.UPGRADE_PURCHASED, "Speed", false) ? 1 : 0;
+                sum += s.GetLong(BucketGameplaySubmodule.SIMPLE_BANK_MONEY, null, 0) & 1;
+                sum += s.GetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, null, 0);
+            }
+            if (pass == 1) Console.WriteLine($"reads (int and bool by sub-key, long, int): {(GC.GetAllocatedBytesForCurrentThread() - before) / (4.0 * READS):N2} bytes allocated/read (target: 0; checksum {sum})");
+        }
     }
 
     static void Fill(SaveDataManager s)

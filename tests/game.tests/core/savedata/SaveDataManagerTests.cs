@@ -179,7 +179,17 @@ public class SaveDataManagerTests
         Assert.Equal(5, rig.Reload().GetInt(LEVEL, null, 0));
     }
 
-    public static TheoryData<string> DamagedRecords => new() { "truncated", "bit-flipped", "bad Base64", "bad gzip", "payload not an object", "not an object", "not JSON" };
+    /// <summary>Each damage with the reason its log line gives.</summary>
+    public static TheoryData<string, string> DamagedRecords => new()
+    {
+        { "truncated", "(not JSON)" },
+        { "bit-flipped", "(bad gzip)" },
+        { "bad Base64", "(bad Base64)" },
+        { "bad gzip", "(bad gzip)" },
+        { "payload not an object", "(payload is not a JSON object)" },
+        { "not an object", "(not a JSON object)" },
+        { "not JSON", "(not JSON)" },
+    };
 
     /// <summary>A valid record of the gameplay bucket, damaged as named.</summary>
     static string Damage(string kind, string valid)
@@ -204,7 +214,7 @@ public class SaveDataManagerTests
 
     [Theory]
     [MemberData(nameof(DamagedRecords))]
-    public void A_damaged_record_is_kept_aside_and_only_its_bucket_starts_empty(string kind)
+    public void A_damaged_record_is_kept_aside_and_only_its_bucket_starts_empty(string kind, string reason)
     {
         var folder = Directory.CreateTempSubdirectory("savedata-test-").FullName;
         try
@@ -224,6 +234,7 @@ public class SaveDataManagerTests
             Assert.False(s.GetBool(BucketAudio.MUSIC_ENABLED, null, true));
             var line = Assert.Single(rig.LogLines);
             Assert.Contains("\"BUCKET_GAMEPLAYSUBMODULE\"", line);
+            Assert.Contains(reason, line);
             var file = Path.Combine(folder, "BUCKET_GAMEPLAYSUBMODULE.corrupt-20261224-203000.txt");
             Assert.Contains(file, line);
             Assert.Equal(raw, File.ReadAllText(file));
@@ -257,6 +268,25 @@ public class SaveDataManagerTests
         Assert.Equal(raw, prefs.GetString(GAMEPLAY + ".corrupt-" + stamp + "-2"));
         Assert.Equal(2, rig.LogLines.Length);
         Assert.All(rig.LogLines, l => Assert.Contains(reason, l));
+    }
+
+    [Fact]
+    public void A_keep_aside_folder_that_cannot_be_used_falls_back_to_the_preferences()
+    {
+        var notAFolder = Path.GetTempFileName();
+        try
+        {
+            var prefs = new MemoryPreferenceStore();
+            prefs.SetString(BucketAudio.BUCKET_KEY, "not a record");
+            var rig = new StoreRig(prefs, notAFolder);
+            var line = Assert.Single(rig.LogLines);
+            Assert.Contains("keep-aside folder failed", line);
+            Assert.Contains(prefs.Values.Keys, k => k.StartsWith("Audio.corrupt-", StringComparison.Ordinal) && prefs.GetString(k) == "not a record");
+        }
+        finally
+        {
+            File.Delete(notAFolder);
+        }
     }
 
     [Fact]

@@ -28,8 +28,6 @@ public abstract class BucketBase
 
     protected void AddKey(Dictionary<string, BucketBase> keys, string valueKey) => keys[valueKey] = this;
 
-    internal Dictionary<string, object?>.AlternateLookup<ReadOnlySpan<char>> Lookup => m_data.GetAlternateLookup<ReadOnlySpan<char>>();
-
     /// <summary>Replaces the values with loaded ones, keeping the ordinal comparer the span lookups need.</summary>
     internal void SetLoadedData(Dictionary<string, object?> data)
     {

@@ -220,7 +220,7 @@ internal static class RecordJsonReader
             return true;
         }
         if (!long.TryParse(run, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var l)) return false;
-        value = run.Length <= 11 && l > -2147483648L && l < 2147483648L ? (int)l : l;
+        value = run.Length <= 11 && l > -2147483648L && l < 2147483648L ? (object)(int)l : l;
         return true;
     }
 }

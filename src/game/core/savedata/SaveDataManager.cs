@@ -40,7 +40,7 @@ public class SaveDataManager
     readonly string? m_keepAsideFolder;
     readonly RecordCodec m_codec = new();
     // Problems already logged, by kind and key, so a value read every frame logs once.
-    readonly HashSet<string> m_reported = new(StringComparer.Ordinal);
+    readonly HashSet<(string Kind, string Key, string SubKey)> m_reported = new();
 
     IDelegate? m_delegate;
     Dictionary<string, BucketBase> m_keyBucketDict = new(StringComparer.Ordinal);
@@ -327,7 +327,7 @@ public class SaveDataManager
     {
         if (!IsStorable(value))
         {
-            ReportOnce("float", key, subKey, $"refused to write the float {value.ToString("R", CultureInfo.InvariantCulture)} under \"{FullKey(key, subKey)}\": the record format cannot carry it back.");
+            if (FirstReport("float", key, subKey)) Log($"refused to write the float {value.ToString("R", CultureInfo.InvariantCulture)} under \"{FullKey(key, subKey)}\": the record format cannot carry it back.");
             return;
         }
         Store(key, subKey, value);
@@ -338,7 +338,7 @@ public class SaveDataManager
         value ??= "";
         if (HasLoneSurrogate(value))
         {
-            ReportOnce("surrogate", key, subKey, $"refused to write a string with an unpaired surrogate under \"{FullKey(key, subKey)}\": records hold well-formed Unicode only.");
+            if (FirstReport("surrogate", key, subKey)) Log($"refused to write a string with an unpaired surrogate under \"{FullKey(key, subKey)}\": records hold well-formed Unicode only.");
             return;
         }
         Store(key, subKey, value);
@@ -374,7 +374,7 @@ public class SaveDataManager
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            ReportOnce("serialise", key, subKey, $"refused to write \"{FullKey(key, subKey)}\": its value has no JSON form ({OneLine(e.Message)}).");
+            if (FirstReport("serialise", key, subKey)) Log($"refused to write \"{FullKey(key, subKey)}\": its value has no JSON form ({OneLine(e.Message)}).");
             text = "";
             return false;
         }
@@ -399,12 +399,12 @@ public class SaveDataManager
         var bucket = Owner(key);
         if (bucket == null)
         {
-            ReportOnce("unregistered", key, null, $"refused to write \"{FullKey(key, subKey)}\": no bucket registers the value key \"{key}\".");
+            if (FirstReport("unregistered", key, null)) Log($"refused to write \"{FullKey(key, subKey)}\": no bucket registers the value key \"{key}\".");
             return;
         }
         if (HasLoneSurrogate(key) || (subKey != null && HasLoneSurrogate(subKey)))
         {
-            ReportOnce("surrogate", key, subKey, $"refused to write under a key with an unpaired surrogate (value key \"{key}\").");
+            if (FirstReport("surrogate", key, subKey)) Log($"refused to write under a key with an unpaired surrogate (value key \"{key}\").");
             return;
         }
         if (string.IsNullOrEmpty(subKey))
@@ -417,9 +417,10 @@ public class SaveDataManager
             key.AsSpan().CopyTo(full);
             subKey.AsSpan().CopyTo(full[key.Length..]);
             // Replacing an existing entry reuses its key string.
-            var lookup = bucket.Lookup;
-            if (lookup.TryGetValue(full, out var existing, out _)) bucket.m_data[existing] = value;
-            else bucket.m_data[key + subKey] = value;
+            if (bucket.m_data.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup) && lookup.TryGetValue(full, out var existing, out _))
+                bucket.m_data[existing] = value;
+            else
+                bucket.m_data[key + subKey] = value;
         }
         else
         {
@@ -465,7 +466,7 @@ public class SaveDataManager
             if (record == null)
             {
                 // Kept changed: the values stay in memory and the old record on disk.
-                ReportOnce("unwritable", storageKey, null, $"the bucket \"{storageKey}\" holds a value with no JSON form; its record is not written.");
+                if (FirstReport("unwritable", storageKey, null)) Log($"the bucket \"{storageKey}\" holds a value with no JSON form; its record is not written.");
                 continue;
             }
             m_prefs.SetString(storageKey, record);
@@ -488,7 +489,9 @@ public class SaveDataManager
         Span<char> full = stackalloc char[length];
         key.AsSpan().CopyTo(full);
         subKey.AsSpan().CopyTo(full[key.Length..]);
-        return bucket.Lookup.TryGetValue(full, out value) && value != null;
+        // A bucket that swapped in a map without the ordinal comparer is still read, by a built key.
+        if (!bucket.m_data.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup)) return bucket.m_data.TryGetValue(key + subKey, out value) && value != null;
+        return lookup.TryGetValue(full, out value) && value != null;
     }
 
     /// <summary>True when the float comes back as the same number through the record's number rule.</summary>
@@ -522,8 +525,10 @@ public class SaveDataManager
         return false;
     }
 
-    void ReportWrongKind(string expected, string key, string? subKey, object? value) =>
-        ReportOnce("kind", key, subKey, $"\"{FullKey(key, subKey)}\" holds {Describe(value)}, not {expected}; read as the default.");
+    void ReportWrongKind(string expected, string key, string? subKey, object? value)
+    {
+        if (FirstReport("kind", key, subKey)) Log($"\"{FullKey(key, subKey)}\" holds {Describe(value)}, not {expected}; read as the default.");
+    }
 
     static string Describe(object? value) => value switch
     {
@@ -536,10 +541,8 @@ public class SaveDataManager
         _ => "a " + (value?.GetType().Name ?? "null"),
     };
 
-    void ReportOnce(string kind, string key, string? subKey, string message)
-    {
-        if (m_reported.Add(kind + "\n" + FullKey(key, subKey))) Log(message);
-    }
+    /// <summary>True the first time a problem of this kind is met under this key; builds no string.</summary>
+    bool FirstReport(string kind, string key, string? subKey) => m_reported.Add((kind, key, subKey ?? ""));
 
     void Log(string message) => m_log.WriteLine(LOG_PREFIX + OneLine(message));
 

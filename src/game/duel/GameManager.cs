@@ -40,7 +40,7 @@ public class GameManager : MonoSingleton<GameManager>
         ScreenManager.Instance!.SetRootCanvas(m_canvas);
         GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
         m_displayLevel = Prefs.GetInt(DISPLAY_LEVEL_KEY, 1);
-        if (AutoPlayer.Requested && GetComponent<AutoPlayer>() == null) GameObject.AddComponent<AutoPlayer>();
+        if (AutoPlayer.IsRequested(GameObject.Runtime) && GetComponent<AutoPlayer>() == null) GameObject.AddComponent<AutoPlayer>();
         GenerateScenario();
     }
 

@@ -2,13 +2,14 @@ namespace SlapDuel.Platform;
 
 /// <summary>
 /// The engine's world: clock, input, scenes, resources, the behaviours it runs and the frame pipeline.
-/// Exactly one runtime is current at a time (the last one made); hosts own it and call <see cref="Frame"/>.
-/// Making a new runtime retires the previous one without running any hook: its objects go dormant, its frames
-/// refuse to run, and every static registered with <see cref="StaticState"/> is reset, so each world starts clean.
+/// One runtime is current per thread (the last one made on it); hosts own it and call <see cref="Frame"/>. Two
+/// runtimes on two threads never see each other: registries live on the runtime, not in statics. Making a new
+/// runtime retires the thread's previous one without running any hook: its objects go dormant, its frames refuse to
+/// run, and every static registered with <see cref="StaticState"/> is reset, so each world starts clean.
 /// </summary>
 public sealed partial class Runtime
 {
-    static Runtime? s_current;
+    [ThreadStatic] static Runtime? s_current;
 
     public static Runtime Current => s_current ?? throw new InvalidOperationException("No runtime: create a host first.");
     public static Runtime? CurrentOrNull => s_current;
@@ -44,6 +45,9 @@ public sealed partial class Runtime
 
     /// <summary>Raised once per physics step, after every behaviour's fixed update: the physics world steps here.</summary>
     public event Action? FixedStepped;
+
+    /// <summary>Makes animation binding problems throw (tests turn it on); otherwise they are only listed.</summary>
+    public bool ThrowOnBindingErrors { get; set; }
 
     /// <summary>True once the quit notice has been sent.</summary>
     public bool IsQuitting { get; private set; }

@@ -34,6 +34,9 @@ public sealed class GameObject : EngineObject
 
     internal override Runtime OwnerRuntime => m_runtime;
 
+    /// <summary>The world the object was made in: its components reach their clock, input and options through it.</summary>
+    public Runtime Runtime => m_runtime;
+
     /// <summary>Makes an object whose transform is a <see cref="RectTransform"/>, for UI.</summary>
     public static GameObject CreateRect(string name, Transform? parent = null)
     {

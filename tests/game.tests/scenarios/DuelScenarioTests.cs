@@ -4,15 +4,8 @@ using ZVGameplay;
 namespace SlapDuel.Game.Tests.Scenarios;
 
 /// <summary>Whole levels played through taps and time, with the content's own animations resolving every slap.</summary>
-public sealed class DuelScenarioTests : IDisposable
+public sealed class DuelScenarioTests
 {
-    // A clip naming a method no behaviour has would stall the duel: make such a binding fail the test.
-    readonly bool m_throwing = Animator.ThrowOnBindingErrors;
-
-    public DuelScenarioTests() => Animator.ThrowOnBindingErrors = true;
-
-    public void Dispose() => Animator.ThrowOnBindingErrors = m_throwing;
-
     [Fact]
     public void A_won_level_drains_health_in_fives_through_every_mood_then_five_finishing_hits()
     {

@@ -16,6 +16,8 @@ internal sealed class DuelSession
     public DuelSession(int seed = 7, bool autoplay = false)
     {
         Host = new HeadlessHost(Prefs, seed: seed);
+        // A clip naming a method no behaviour has would stall the duel: such a binding fails the session's test.
+        Host.Runtime.ThrowOnBindingErrors = true;
         GameContent.Register(Host.Runtime, new LaunchOptions { Autoplay = autoplay, Seed = seed });
         GameplayEvents.HitEvent += () => Events.Add("hit " + Opponent.Health);
         GameplayEvents.FinishOpponentEvent += () => Events.Add("finish");

@@ -1,3 +1,4 @@
+global using SlapDuel.Platform;
 global using Xunit;
 
 // These tests boot the game's content, whose singletons and event hubs are process-wide statics by the game's

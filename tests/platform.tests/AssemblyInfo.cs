@@ -1,2 +1,1 @@
-global using SlapDuel.Platform;
 global using Xunit;

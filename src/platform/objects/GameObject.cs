@@ -86,7 +86,7 @@ public sealed class GameObject : EngineObject
         if (m_activeSelf == active) return;
         var was = ActiveInHierarchy;
         m_activeSelf = active;
-        m_runtime.OnHierarchyActivityMaybeChanged(this, was);
+        m_runtime.Objects.OnHierarchyActivityMaybeChanged(this, was);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -96,7 +96,7 @@ public sealed class GameObject : EngineObject
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         if (m_destroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object {m_name}.");
         Attach(component);
-        if (component is Behaviour b && ActiveInHierarchy) m_runtime.Wake(b);
+        if (component is Behaviour b && ActiveInHierarchy) m_runtime.Objects.Wake(b);
         return component;
     }
 

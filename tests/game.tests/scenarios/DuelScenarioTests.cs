@@ -114,4 +114,40 @@ public sealed class DuelScenarioTests
         s.SlapAndRecover(0.5f);
         Assert.Equal(new[] { "started", "hit 95" }, s.Events);
     }
+
+    [Theory]
+    [InlineData("P")]
+    [InlineData("focus")]
+    [InlineData("minimise")]
+    public void The_players_P_and_leaving_the_window_pause_the_duel_show_the_overlay_and_flush_the_store(string how)
+    {
+        var store = new FlushCountingStore();
+        var s = new DuelSession(prefs: store);
+        s.Calm();
+        var panel = Runtime.Current.FindFirst<PauseOverlay>()!.m_panel!;
+        var flushes = store.Flushes;
+
+        if (how == "P") s.Host.PressKey(Key.P);
+        else if (how == "focus") s.Host.LoseFocus();
+        else s.Host.Minimise();
+        s.Host.Step();
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(flushes + 1, store.Flushes);
+        s.SlapAndRecover(1f);
+        Assert.Empty(s.Events);
+
+        if (how == "P") s.Host.PressKey(Key.P);
+        else if (how == "focus") s.Host.GainFocus();
+        else s.Host.Restore();
+        s.Host.Step();
+        Assert.False(panel.ActiveSelf);
+        s.SlapAndRecover(0.5f);
+        Assert.Equal(new[] { "started", "hit 95" }, s.Events);
+    }
+
+    sealed class FlushCountingStore : MemoryPreferenceStore
+    {
+        public int Flushes;
+        public override void Flush() => Flushes++;
+    }
 }

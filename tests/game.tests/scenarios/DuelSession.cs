@@ -10,11 +10,12 @@ namespace SlapDuel.Game.Tests.Scenarios;
 internal sealed class DuelSession
 {
     public readonly HeadlessHost Host;
-    public readonly MemoryPreferenceStore Prefs = new();
+    public readonly MemoryPreferenceStore Prefs;
     public readonly List<string> Events = new();
 
-    public DuelSession(int seed = 7, bool autoplay = false)
+    public DuelSession(int seed = 7, bool autoplay = false, MemoryPreferenceStore? prefs = null)
     {
+        Prefs = prefs ?? new MemoryPreferenceStore();
         Host = new HeadlessHost(Prefs, seed: seed);
         // A clip naming a method no behaviour has would stall the duel: such a binding fails the session's test.
         Host.Runtime.ThrowOnBindingErrors = true;

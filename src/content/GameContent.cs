@@ -12,15 +12,18 @@ public static class GameContent
     /// <summary>A scene that shows every kind of drawing the renderer does, for the renderer's benchmark.</summary>
     public const string RENDER_TEST_SCENE = RenderTestScene.NAME;
 
-    /// <summary>The options of the current launch; defaults until <see cref="Register(Runtime, LaunchOptions)"/> is given others.</summary>
-    public static LaunchOptions Options { get; private set; } = new();
+    static readonly LaunchOptions s_defaults = new();
+
+    /// <summary>The options <paramref name="runtime"/>'s launch was registered with; defaults if none were given.</summary>
+    public static LaunchOptions OptionsOf(Runtime runtime) => runtime.Get<LaunchOptions>() ?? s_defaults;
 
     public static void Register(Runtime runtime) => Register(runtime, new LaunchOptions());
 
+    /// <summary>Registers the content in <paramref name="runtime"/> and hands it the launch's options.</summary>
     public static void Register(Runtime runtime, LaunchOptions options)
     {
-        Options = options;
-        AutoPlayer.Requested = options.Autoplay;
+        runtime.Provide(options);
+        AutoPlayer.Request(runtime, options.Autoplay);
         MainScene.Register(runtime.Scenes, options);
         DuelScenes.Register(runtime.Scenes);
         GameScreenTemplate.Register(runtime.Resources);

@@ -10,26 +10,13 @@ namespace SlapDuel.Platform.Raylib;
 /// Runs a runtime in a real window: one <see cref="Runtime.Frame"/> per displayed frame with the real time that
 /// passed, then the draw. The portrait view keeps the reference aspect and is letterboxed into the window, never
 /// stretched; the 3D scene renders supersampled and is filtered down, the UI draws over it at view resolution.
-/// Pointer positions reach the engine in view pixels (origin bottom-left). Losing the window's focus pauses the
-/// game (and flushes the preference store); closing it sends the quit notice and flushes the store.
+/// Pointer positions reach the engine in view pixels (origin bottom-left). The frames, input, pause rules, pacing and
+/// quitting are the <see cref="HostLoop"/>'s, as in the headless host: this host only plugs in the window's devices,
+/// the real clock and the drawing. SIGINT (Ctrl+C) and SIGTERM ask the loop to quit, as closing the window does.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     const int MAX_TARGET_SIZE = 4096;
-
-    static readonly (KeyboardKey Key, Key Mapped)[] s_keys =
-    {
-        (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Backspace, Key.Backspace),
-        (KeyboardKey.P, Key.P),
-        (KeyboardKey.M, Key.M),
-        (KeyboardKey.R, Key.R),
-        (KeyboardKey.F, Key.F),
-        (KeyboardKey.F11, Key.F11),
-    };
 
     readonly WindowOptions m_options;
     SceneRenderer? m_renderer;
@@ -39,15 +26,8 @@ public sealed class WindowHost : IDisposable
     RenderTexture2D m_viewTarget;
     Letterbox m_letterbox;
     int m_superWidth, m_superHeight;
-    int m_appliedFrameRate = int.MinValue;
-    long m_lastTimestamp;
     bool m_open;
-    bool m_focused;
-    bool m_userPaused;
-    bool m_focusLost;
-    bool m_pauseSent;
-    volatile bool m_quitRequested;
-    ConsoleCancelEventHandler? m_cancelHandler;
+    PosixSignalRegistration? m_interruptRegistration;
     PosixSignalRegistration? m_termRegistration;
 
     public WindowHost(WindowOptions options, IPreferenceStore? prefs = null, ITimeSource? wallClock = null, int seed = 0, TextWriter? log = null)
@@ -55,9 +35,14 @@ public sealed class WindowHost : IDisposable
         m_options = options;
         Runtime = new Runtime(prefs, wallClock, seed, log);
         Runtime.Screen.SetSize(options.Width, options.Height);
+        Loop = new HostLoop(Runtime, new WindowDevices(Layout), new RealFrameClock(options.FixedStep ? FIXED_STEP : null));
     }
 
+    /// <summary>Game time each frame covers with <see cref="WindowOptions.FixedStep"/>.</summary>
+    public const float FIXED_STEP = 1f / 60f;
+
     public Runtime Runtime { get; }
+    public HostLoop Loop { get; }
     public WindowOptions Options => m_options;
     public int FramesRendered { get; private set; }
     /// <summary>From the start of the process to the end of the first presented frame.</summary>
@@ -123,30 +108,25 @@ public sealed class WindowHost : IDisposable
         m_downsample = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
         m_locTexelSize = RL.GetShaderLocation(m_downsample, "texelSize");
         UiRenderer.Load();
-        m_focused = RL.IsWindowFocused();
-        m_cancelHandler = (_, e) => { e.Cancel = true; m_quitRequested = true; };
-        Console.CancelKeyPress += m_cancelHandler;
-        m_termRegistration = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; m_quitRequested = true; });
-        m_lastTimestamp = 0;
+        // The loop paces the frames itself; raylib's own wait would add to it.
+        RL.SetTargetFPS(0);
+        m_interruptRegistration = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        m_termRegistration = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+    }
+
+    void QuitOnSignal(PosixSignalContext context)
+    {
+        // The quit runs on the main thread at the next frame, so the game saves as it does on closing.
+        context.Cancel = true;
+        Loop.RequestQuit();
     }
 
     /// <summary>Runs and draws one frame; false when the window should close (nothing was run then).</summary>
     public bool Tick()
     {
         if (!m_open) throw new InvalidOperationException("Open the window first.");
-        if (m_quitRequested || RL.WindowShouldClose()) return false;
         if (m_options.Frames > 0 && FramesRendered >= m_options.Frames) return false;
-
-        if (RL.IsKeyPressed(KeyboardKey.F11) || RL.IsKeyPressed(KeyboardKey.F)) RL.ToggleBorderlessWindowed();
-        ApplyFrameRate();
-        Layout();
-        TrackPause();
-        FeedInput();
-
-        // Only on a change, so a safe area set by the game survives.
-        if (Runtime.Screen.Width != m_letterbox.ViewWidth || Runtime.Screen.Height != m_letterbox.ViewHeight)
-            Runtime.Screen.SetSize(m_letterbox.ViewWidth, m_letterbox.ViewHeight);
-        Runtime.Frame(NextFrameTime());
+        if (!Loop.Tick()) return false;
         Render();
 
         FramesRendered++;
@@ -170,11 +150,10 @@ public sealed class WindowHost : IDisposable
         }
         try
         {
-            Runtime.SendQuit();
+            Loop.Quit();
         }
         finally
         {
-            Runtime.Prefs.Flush();
             UiRenderer.Unload();
             GpuTextures.Current = null;
             m_renderer?.Dispose();
@@ -184,8 +163,8 @@ public sealed class WindowHost : IDisposable
             UnloadTargets();
             RL.CloseWindow();
             m_open = false;
-            if (m_cancelHandler != null) Console.CancelKeyPress -= m_cancelHandler;
-            m_cancelHandler = null;
+            m_interruptRegistration?.Dispose();
+            m_interruptRegistration = null;
             m_termRegistration?.Dispose();
             m_termRegistration = null;
         }
@@ -193,7 +172,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Asks the loop to end after the current frame, as closing the window would.</summary>
-    public void RequestQuit() => m_quitRequested = true;
+    public void RequestQuit() => Loop.RequestQuit();
 
     /// <summary>Writes the last drawn view (UI included) as a PNG at the view's resolution to exactly <paramref name="path"/>.</summary>
     public unsafe bool SaveScreenshot(string path)
@@ -236,27 +215,7 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    void ApplyFrameRate()
-    {
-        var fps = Math.Max(0, Runtime.Clock.TargetFrameRate);
-        if (fps == m_appliedFrameRate) return;
-        RL.SetTargetFPS(fps);
-        m_appliedFrameRate = fps;
-    }
-
-    const float FIXED_STEP = 1f / 60f;
-
-    float NextFrameTime()
-    {
-        if (m_options.FixedStep) return FIXED_STEP;
-        var now = Stopwatch.GetTimestamp();
-        var first = m_lastTimestamp == 0;
-        var dt = first ? 1f / Math.Max(1, m_appliedFrameRate > 0 ? m_appliedFrameRate : 60) : (float)Stopwatch.GetElapsedTime(m_lastTimestamp, now).TotalSeconds;
-        m_lastTimestamp = now;
-        return dt;
-    }
-
-    void Layout()
+    Letterbox Layout()
     {
         var lb = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         m_letterbox = lb;
@@ -264,7 +223,9 @@ public sealed class WindowHost : IDisposable
         while (factor > 1 && Math.Max(lb.ViewWidth, lb.ViewHeight) * factor > MAX_TARGET_SIZE) factor--;
         var sw = lb.ViewWidth * factor;
         var sh = lb.ViewHeight * factor;
-        if (m_viewTarget.Id != 0 && m_viewTarget.Texture.Width == lb.ViewWidth && m_viewTarget.Texture.Height == lb.ViewHeight && sw == m_superWidth && sh == m_superHeight) return;
+        // Only on a change, so a safe area set by the game survives.
+        if (Runtime.Screen.Width != lb.ViewWidth || Runtime.Screen.Height != lb.ViewHeight) Runtime.Screen.SetSize(lb.ViewWidth, lb.ViewHeight);
+        if (m_viewTarget.Id != 0 && m_viewTarget.Texture.Width == lb.ViewWidth && m_viewTarget.Texture.Height == lb.ViewHeight && sw == m_superWidth && sh == m_superHeight) return lb;
 
         UnloadTargets();
         m_viewTarget = RL.LoadRenderTexture(lb.ViewWidth, lb.ViewHeight);
@@ -274,6 +235,7 @@ public sealed class WindowHost : IDisposable
         RL.SetTextureFilter(m_superTarget.Texture, TextureFilter.Bilinear);
         m_superWidth = sw;
         m_superHeight = sh;
+        return lb;
     }
 
     void UnloadTargets()
@@ -283,47 +245,6 @@ public sealed class WindowHost : IDisposable
         m_viewTarget = default;
         m_superTarget = default;
         m_superWidth = m_superHeight = 0;
-    }
-
-    /// <summary>
-    /// The game is paused while the window has lost its focus or the player has paused it with P. Only a change of
-    /// focus counts: a window that never had it (a virtual display without a window manager) is not paused.
-    /// </summary>
-    void TrackPause()
-    {
-        if (RL.IsKeyPressed(KeyboardKey.P)) m_userPaused = !m_userPaused;
-        var focused = RL.IsWindowFocused();
-        if (focused != m_focused)
-        {
-            m_focused = focused;
-            m_focusLost = !focused;
-        }
-        var paused = m_focusLost || m_userPaused;
-        if (paused == m_pauseSent) return;
-        m_pauseSent = paused;
-        Runtime.SendPause(paused);
-        // What the game saved on pausing reaches the disk now, not only at quit: a desktop session may end any way.
-        if (paused) Runtime.Prefs.Flush();
-    }
-
-    void FeedInput()
-    {
-        Vector2 position;
-        bool held;
-        if (RL.GetTouchPointCount() > 0)
-        {
-            position = RL.GetTouchPosition(0);
-            held = true;
-        }
-        else
-        {
-            position = RL.GetMousePosition();
-            held = RL.IsMouseButtonDown(MouseButton.Left);
-        }
-        uint keys = 0;
-        for (var i = 0; i < s_keys.Length; i++)
-            if (RL.IsKeyDown(s_keys[i].Key)) keys |= InputState.KeyMask(s_keys[i].Mapped);
-        Runtime.Input.Feed(held, m_letterbox.WindowToView(position), keys);
     }
 
     void Render()

@@ -9,7 +9,7 @@ public class TestSceneTests
     {
         using var host = new HeadlessHost(width: 540, height: 960);
         GameContent.Register(host.Runtime, new LaunchOptions { Autoplay = true, Seed = 4 });
-        Assert.True(GameContent.Options.Autoplay);
+        Assert.True(GameContent.OptionsOf(host.Runtime).Autoplay);
         host.Runtime.Scenes.LoadNow(GameContent.RENDER_TEST_SCENE);
         host.StepSeconds(3f);
 

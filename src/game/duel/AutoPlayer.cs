@@ -9,8 +9,17 @@ using ZVCore.Utils;
 /// </summary>
 public class AutoPlayer : BaseBehaviour
 {
-    /// <summary>Set by the app before the main scene loads; the game flow then adds an autoplayer to itself.</summary>
-    public static bool Requested;
+    /// <summary>
+    /// Asks the game flow of <paramref name="runtime"/> to add an autoplayer to itself when the main scene loads (the
+    /// app's autoplay option); the request belongs to that runtime only.
+    /// </summary>
+    public static void Request(Runtime runtime, bool requested = true) => runtime.Provide(requested ? s_requested : s_declined);
+
+    public static bool IsRequested(Runtime runtime) => runtime.Get<Requested>()?.Value == true;
+
+    sealed record Requested(bool Value);
+    static readonly Requested s_requested = new(true);
+    static readonly Requested s_declined = new(false);
 
     [Authored] internal float m_reactionMin = 0.18f;
     [Authored] internal float m_reactionMax = 0.35f;
@@ -69,10 +78,10 @@ public class AutoPlayer : BaseBehaviour
             m_reaction = -1f;
             return;
         }
-        if (m_reaction < 0f) m_reaction = Runtime.Current.Random.Range(m_reactionMin, m_reactionMax);
+        if (m_reaction < 0f) m_reaction = GameObject.Runtime.Random.Range(m_reactionMin, m_reactionMax);
         m_reaction -= dt;
         if (m_reaction > 0f || m_cooldown > 0f) return;
-        if (player!.TrySlap()) m_cooldown = Runtime.Current.Random.Range(m_tapIntervalMin, m_tapIntervalMax);
+        if (player!.TrySlap()) m_cooldown = GameObject.Runtime.Random.Range(m_tapIntervalMin, m_tapIntervalMax);
     }
 
     void MoveOnFromLevelComplete(float dt)
@@ -88,9 +97,9 @@ public class AutoPlayer : BaseBehaviour
         if (m_screenTimer >= m_continueDelay) levelComplete.StartScreenTransition();
     }
 
-    static void TapViewCentre()
+    void TapViewCentre()
     {
-        var runtime = Runtime.Current;
+        var runtime = GameObject.Runtime;
         var centre = new Vector2(runtime.Screen.Width * 0.5f, runtime.Screen.Height * 0.5f);
         // Queued samples are taken one a frame: a press, then its release.
         runtime.Input.Feed(true, centre);

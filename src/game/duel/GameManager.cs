@@ -41,7 +41,7 @@ public class GameManager : MonoSingleton<GameManager>
         GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
         // The number shown starts at 1; a damaged save must not show level 0 or below.
         m_displayLevel = Math.Max(1, Prefs.GetInt(DISPLAY_LEVEL_KEY, 1));
-        if (AutoPlayer.Requested && GetComponent<AutoPlayer>() == null) GameObject.AddComponent<AutoPlayer>();
+        if (AutoPlayer.IsRequested(GameObject.Runtime) && GetComponent<AutoPlayer>() == null) GameObject.AddComponent<AutoPlayer>();
         GenerateScenario();
     }
 

@@ -70,7 +70,7 @@ internal static unsafe class UiRenderer
         s_sy = viewHeight / (float)screen.Height;
         s_viewHeight = viewHeight;
 
-        UiLayout.GetRootCanvases(s_canvases);
+        UiLayout.GetRootCanvases(runtime, s_canvases);
         if (s_canvases.Count == 0) return;
 
         Rlgl.DrawRenderBatchActive();

@@ -38,7 +38,7 @@ public sealed partial class Animator
         m_fadeFrom = -1;
         if (Controller == null) return;
         m_binding = AnimatorBinding.Bind(Controller, this, m_bindingErrors);
-        if (m_bindingErrors.Count > 0 && ThrowOnBindingErrors)
+        if (m_bindingErrors.Count > 0 && OwnerRuntime?.ThrowOnBindingErrors == true)
             throw new InvalidOperationException("Animation binding failed:\n" + string.Join("\n", m_bindingErrors));
     }
 

@@ -9,7 +9,7 @@ namespace SlapDuel.Platform;
 /// <para>
 /// The controller binds to the object at the first evaluation (or <see cref="Rebind"/>): curve paths, components
 /// and event methods are resolved once; every problem is listed in <see cref="BindingErrors"/> and, with
-/// <see cref="ThrowOnBindingErrors"/>, thrown. A disabled animator does not advance.
+/// the runtime's <see cref="Runtime.ThrowOnBindingErrors"/>, thrown. A disabled animator does not advance.
 /// </para>
 /// </summary>
 public sealed partial class Animator : AnimatedBehaviour
@@ -17,9 +17,6 @@ public sealed partial class Animator : AnimatedBehaviour
     [Authored] public AnimatorController? Controller;
     /// <summary>Playback speed of the whole machine, multiplied with each state's own speed.</summary>
     [Authored] public float Speed = 1f;
-
-    /// <summary>Makes binding problems throw (tests turn it on); otherwise they are only listed. Process-wide: a new runtime leaves it as it is.</summary>
-    public static bool ThrowOnBindingErrors;
 
     readonly List<string> m_bindingErrors = new();
 

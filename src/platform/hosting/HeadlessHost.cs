@@ -4,23 +4,26 @@ namespace SlapDuel.Platform;
 
 /// <summary>
 /// Runs the frame pipeline with no window, GPU or sound device, on a manual clock: every step advances time by
-/// exactly the frame time given. Scripted pointer input goes through the same input state a window feeds.
+/// exactly the frame time given. It runs the same <see cref="HostLoop"/> as the window with scripted devices: pointer
+/// and keys go through the same input path, and focus, minimising, P and closing pause and quit exactly as there.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float DEFAULT_FRAME_TIME = 1f / 60f;
 
+    readonly ScriptedDevices m_devices = new();
+    readonly ManualFrameClock m_clock = new();
+
     public Runtime Runtime { get; }
+    public HostLoop Loop { get; }
     public float FrameTime { get; set; } = DEFAULT_FRAME_TIME;
-    Vector2 m_pointer;
-    bool m_held;
-    readonly uint m_keys = 0;
 
     public HeadlessHost(IPreferenceStore? prefs = null, ITimeSource? wallClock = null, int seed = 0, int width = ScreenInfo.REFERENCE_WIDTH, int height = ScreenInfo.REFERENCE_HEIGHT, TextWriter? log = null)
     {
         Runtime = new Runtime(prefs, wallClock, seed, log ?? TextWriter.Null);
         Runtime.Screen.SetSize(width, height);
-        m_pointer = new Vector2(width * 0.5f, height * 0.5f);
+        m_devices.Sample.PointerPosition = new Vector2(width * 0.5f, height * 0.5f);
+        Loop = new HostLoop(Runtime, m_devices, m_clock);
     }
 
     /// <summary>Loads a registered scene at once and makes it the active scene.</summary>
@@ -35,10 +38,12 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step() => Step(FrameTime);
 
+    /// <summary>One tick of the host loop; after a close request the tick quits instead, and stepping a quit host throws.</summary>
     public void Step(float frameTime)
     {
-        if (Runtime.Input.Pending == 0) Runtime.Input.Feed(m_held, m_pointer, m_keys);
-        Runtime.Frame(frameTime);
+        if (Loop.HasQuit) throw new InvalidOperationException("The host has quit; it runs no more frames.");
+        m_clock.FrameTime = frameTime;
+        Loop.Tick();
     }
 
     public void Step(int frames)
@@ -72,41 +77,62 @@ public sealed class HeadlessHost : IDisposable
         Release();
     }
 
-    public void Tap() => Tap(m_pointer.X, m_pointer.Y);
+    public void Tap() => Tap(m_devices.Sample.PointerPosition.X, m_devices.Sample.PointerPosition.Y);
 
     public void Press(float x, float y)
     {
-        m_pointer = new Vector2(x, y);
-        m_held = true;
-        Runtime.Input.Feed(true, m_pointer, m_keys);
+        m_devices.Sample.PointerPosition = new Vector2(x, y);
+        m_devices.Sample.PointerHeld = true;
+        Queue(m_devices.Sample.Keys);
     }
 
     public void Release()
     {
-        m_held = false;
-        Runtime.Input.Feed(false, m_pointer, m_keys);
+        m_devices.Sample.PointerHeld = false;
+        Queue(m_devices.Sample.Keys);
     }
 
     public void MovePointer(float x, float y)
     {
-        m_pointer = new Vector2(x, y);
-        Runtime.Input.Feed(m_held, m_pointer, m_keys);
+        m_devices.Sample.PointerPosition = new Vector2(x, y);
+        Queue(m_devices.Sample.Keys);
     }
 
-    /// <summary>Presses a key for one frame.</summary>
+    /// <summary>Presses a key for one frame (P pauses or resumes, as in the window).</summary>
     public void PressKey(Key key)
     {
-        Runtime.Input.Feed(m_held, m_pointer, m_keys | InputState.KeyMask(key));
-        Runtime.Input.Feed(m_held, m_pointer, m_keys);
+        Queue(m_devices.Sample.Keys | InputState.KeyMask(key));
+        Queue(m_devices.Sample.Keys);
     }
 
-    public void Pause(bool paused) => Runtime.SendPause(paused);
-    public void Quit() => Runtime.SendQuit();
+    /// <summary>The window loses the keyboard focus: the game pauses at the next step.</summary>
+    public void LoseFocus() => m_devices.Sample.Focused = false;
+    public void GainFocus() => m_devices.Sample.Focused = true;
+    /// <summary>The window is minimised: the game pauses at the next step, until <see cref="Restore"/>.</summary>
+    public void Minimise() => m_devices.Sample.Minimised = true;
+    public void Restore() => m_devices.Sample.Minimised = false;
+    /// <summary>The player closes the window: the next step quits instead of running a frame.</summary>
+    public void RequestClose() => m_devices.Sample.CloseRequested = true;
+
+    /// <summary>Pauses or resumes at once, as an OS notice would; the other pause reasons still hold.</summary>
+    public void Pause(bool paused) => Loop.SetHostPause(paused);
+    /// <summary>Quits at once: the quit notice, then the store flushed and disposed.</summary>
+    public void Quit() => Loop.Quit();
     public void LowMemory() => Runtime.SendLowMemory();
+
+    // Scripted samples are queued ahead: one a frame, so a press and its release never fall into the same frame.
+    void Queue(uint keys) => Runtime.Input.Feed(m_devices.Sample.PointerHeld, m_devices.Sample.PointerPosition, keys);
 
     /// <summary>
     /// Retires the world (no hooks run) so nothing can step it by mistake. Optional: making the next host does the
     /// same, and resets the statics registered with <see cref="StaticState"/>.
     /// </summary>
     public void Dispose() => Runtime.Retire();
+
+    sealed class ScriptedDevices : IDeviceSource
+    {
+        public DeviceSample Sample = new() { Focused = true };
+
+        public DeviceSample Read() => Sample;
+    }
 }

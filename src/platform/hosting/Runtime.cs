@@ -2,23 +2,18 @@ namespace SlapDuel.Platform;
 
 /// <summary>
 /// The engine's world: clock, input, scenes, resources, the behaviours it runs and the frame pipeline.
-/// Exactly one runtime is current at a time (the last one made); hosts own it and call <see cref="Frame"/>.
-/// Making a new runtime retires the previous one without running any hook: its objects go dormant, its frames
-/// refuse to run, and every static registered with <see cref="StaticState"/> is reset, so each world starts clean.
+/// One runtime is current per thread (the last one made on it); hosts own it and call <see cref="Frame"/>. Two
+/// runtimes on two threads never see each other: registries live on the runtime, not in statics. Making a new
+/// runtime retires the thread's previous one without running any hook: its objects go dormant, its frames refuse to
+/// run, and every static registered with <see cref="StaticState"/> is reset, so each world starts clean.
 /// </summary>
 public sealed partial class Runtime
 {
-    static Runtime? s_current;
+    [ThreadStatic] static Runtime? s_current;
 
     public static Runtime Current => s_current ?? throw new InvalidOperationException("No runtime: create a host first.");
     public static Runtime? CurrentOrNull => s_current;
 
-    readonly List<Behaviour> m_behaviours = new();
-    readonly List<Behaviour> m_pendingStart = new();
-    readonly List<Behaviour> m_startBatch = new();
-    readonly List<AnimatedBehaviour> m_animated = new();
-    readonly List<EngineObject> m_pendingDestroy = new();
-    readonly List<EngineObject> m_destroyBatch = new();
     Scene? m_buildTarget;
     double m_fixedAccumulator;
     bool m_retired;
@@ -29,6 +24,8 @@ public sealed partial class Runtime
     const double FIXED_STEP_TOLERANCE = 1e-7;
 
     public Clock Clock { get; } = new();
+    /// <summary>Creation, activation, start and destruction of this world's objects.</summary>
+    internal ObjectLifecycle Objects { get; }
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public SceneManager Scenes { get; }
@@ -45,6 +42,9 @@ public sealed partial class Runtime
     /// <summary>Raised once per physics step, after every behaviour's fixed update: the physics world steps here.</summary>
     public event Action? FixedStepped;
 
+    /// <summary>Makes animation binding problems throw (tests turn it on); otherwise they are only listed.</summary>
+    public bool ThrowOnBindingErrors { get; set; }
+
     /// <summary>True once the quit notice has been sent.</summary>
     public bool IsQuitting { get; private set; }
 
@@ -59,13 +59,14 @@ public sealed partial class Runtime
         Prefs = prefs ?? new MemoryPreferenceStore();
         WallClock = wallClock ?? new SystemTimeSource();
         Random = new SharedRandom(seed);
+        Objects = new ObjectLifecycle(this);
         Log = log ?? Console.Error;
         Scenes = new SceneManager(this);
         Resources = new Resources(this);
         Sequences = new SequenceRunner(this);
     }
 
-    public int BehaviourCount => m_behaviours.Count;
+    public int BehaviourCount => Objects.BehaviourCount;
 
     /// <summary>
     /// One frame, always in this order:
@@ -89,7 +90,8 @@ public sealed partial class Runtime
         Clock.Advance(realDeltaSeconds);
         Input.Latch();
 
-        RunStarts();
+        var objects = Objects;
+        objects.RunStarts();
 
         m_fixedAccumulator += Clock.DeltaTime;
         var steps = 0;
@@ -100,65 +102,23 @@ public sealed partial class Runtime
             Clock.InFixedStep = true;
             try
             {
-                ForEachRunning(static b => b.RunFixedUpdate());
+                objects.ForEachRunning(static b => b.RunFixedUpdate());
                 FixedStepped?.Invoke();
             }
             finally { Clock.InFixedStep = false; }
         }
 
-        ForEachRunning(static b => b.RunUpdate());
+        objects.ForEachRunning(static b => b.RunUpdate());
 
         Sequences.Resume();
 
-        var dt = Clock.DeltaTime;
-        var udt = Clock.UnscaledDeltaTime;
-        for (var i = 0; i < m_animated.Count; i++)
-        {
-            var a = m_animated[i];
-            if (a.IsActiveAndEnabled) a.Animate(a.UnscaledTime ? udt : dt);
-        }
+        objects.Animate(Clock.DeltaTime, Clock.UnscaledDeltaTime);
 
-        ForEachRunning(static b => b.RunLateUpdate());
+        objects.ForEachRunning(static b => b.RunLateUpdate());
 
         Scenes.ApplyRequests();
-        ApplyDestructions();
-        m_behaviours.RemoveAll(static b => b.m_destroyed);
-        m_animated.RemoveAll(static b => b.m_destroyed);
+        objects.EndFrame();
         FrameEnded?.Invoke();
-    }
-
-    void RunStarts()
-    {
-        // Starting may create behaviours that want starting too: repeat until none is left.
-        while (m_pendingStart.Count > 0)
-        {
-            m_startBatch.Clear();
-            m_startBatch.AddRange(m_pendingStart);
-            m_pendingStart.Clear();
-            var progressed = false;
-            foreach (var b in m_startBatch)
-            {
-                if (b.m_destroyed || b.m_started) { b.m_startQueued = false; continue; }
-                if (!b.IsActiveAndEnabled) { m_pendingStart.Add(b); continue; }
-                b.m_started = true;
-                b.m_startQueued = false;
-                progressed = true;
-                b.RunStart();
-            }
-            if (!progressed) break;
-        }
-        m_startBatch.Clear();
-    }
-
-    void ForEachRunning(Action<Behaviour> hook)
-    {
-        // Behaviours created during this pass run from the next frame on.
-        var count = m_behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = m_behaviours[i];
-            if (b.m_started && b.IsActiveAndEnabled) hook(b);
-        }
     }
 
     // --- broadcasts ---------------------------------------------------------------------------------------
@@ -171,7 +131,7 @@ public sealed partial class Runtime
     {
         if (Clock.Paused == paused) return;
         Clock.Paused = paused;
-        Broadcast(paused ? static b => b.RunApplicationPause(true) : static b => b.RunApplicationPause(false));
+        Objects.Broadcast(paused ? static b => b.RunApplicationPause(true) : static b => b.RunApplicationPause(false));
     }
 
     /// <summary>Tells every live created behaviour the app is quitting; sent once.</summary>
@@ -179,23 +139,12 @@ public sealed partial class Runtime
     {
         if (IsQuitting) return;
         IsQuitting = true;
-        Broadcast(static b => b.RunApplicationQuit());
+        Objects.Broadcast(static b => b.RunApplicationQuit());
     }
 
-    public void SendLowMemory() => Broadcast(static b => b.RunLowMemory());
+    public void SendLowMemory() => Objects.Broadcast(static b => b.RunLowMemory());
 
-    void Broadcast(Action<Behaviour> hook)
-    {
-        // Behaviours created by a notice do not receive that notice.
-        var count = m_behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = m_behaviours[i];
-            if (b.m_created && !b.m_destroyed) hook(b);
-        }
-    }
-
-    // --- building and waking ------------------------------------------------------------------------------
+    // --- building ----------------------------------------------------------------------------------------
 
     internal Scene? CurrentTargetScene => m_buildTarget ?? Scenes.ActiveScene;
 
@@ -215,188 +164,6 @@ public sealed partial class Runtime
         scene.AddRoot(go);
     }
 
-    internal void WakeScene(Scene scene)
-    {
-        scene.m_awake = true;
-        foreach (var root in scene.m_roots.ToArray())
-        {
-            if (root.m_persistOnWake)
-            {
-                root.m_persistOnWake = false;
-                root.MarkPersistent();
-            }
-            WakeTree(root);
-        }
-    }
-
-    /// <summary>Creates (and enables) the behaviours of an object tree that is now active.</summary>
-    internal void WakeTree(GameObject root)
-    {
-        if (!root.ActiveInHierarchy) return;
-        ActivateSubtree(root);
-    }
-
-    void ActivateSubtree(GameObject go)
-    {
-        if (!go.m_activeSelf || go.m_destroyed) return;
-        // Snapshot: a creation hook may add components or children.
-        var comps = go.m_components.ToArray();
-        foreach (var c in comps)
-        {
-            if (c is not Behaviour b || b.m_destroyed) continue;
-            if (!go.ActiveInHierarchy) return;
-            if (!b.m_created) Wake(b);
-            else RefreshEnabledState(b);
-        }
-        foreach (var child in go.Transform.m_children.ToArray()) ActivateSubtree(child.GameObject);
-    }
-
-    // Behaviours join the run list when they are created, not when attached (templates never run).
-    internal void Wake(Behaviour b)
-    {
-        if (b.m_created || b.m_destroyed || b.m_dying) return;
-        b.m_created = true;
-        m_behaviours.Add(b);
-        if (b is AnimatedBehaviour a) m_animated.Add(a);
-        b.RunCreate();
-        if (!b.m_destroyed) RefreshEnabledState(b);
-    }
-
-    internal void RefreshEnabledState(Behaviour b)
-    {
-        if (!b.m_created || b.m_destroyed) return;
-        var want = b.IsActiveAndEnabled;
-        if (want && !b.m_enabledCalled)
-        {
-            b.m_enabledCalled = true;
-            if (!b.m_started && !b.m_startQueued) { b.m_startQueued = true; m_pendingStart.Add(b); }
-            b.RunEnabled();
-        }
-        else if (!want && b.m_enabledCalled)
-        {
-            b.m_enabledCalled = false;
-            b.RunDisabled();
-        }
-    }
-
-    internal void OnHierarchyActivityMaybeChanged(GameObject go, bool wasActive)
-    {
-        var now = go.ActiveInHierarchy;
-        if (now == wasActive) return;
-        if (now) ActivateSubtree(go);
-        else DeactivateSubtree(go);
-    }
-
-    void DeactivateSubtree(GameObject go)
-    {
-        // Sequences end with deactivation, even if the object is activated again later.
-        Sequences.StopAllOn(go);
-        DisableSubtree(go);
-    }
-
-    void DisableSubtree(GameObject go)
-    {
-        foreach (var c in go.m_components.ToArray())
-            if (c is Behaviour b) RefreshEnabledState(b);
-        foreach (var child in go.Transform.m_children.ToArray())
-            if (child.GameObject.m_activeSelf) DisableSubtree(child.GameObject);
-    }
-
-    // --- destruction ------------------------------------------------------------------------------------
-
-    internal void QueueDestroy(EngineObject obj) => m_pendingDestroy.Add(obj);
-
-    void ApplyDestructions()
-    {
-        while (m_pendingDestroy.Count > 0)
-        {
-            m_destroyBatch.Clear();
-            m_destroyBatch.AddRange(m_pendingDestroy);
-            m_pendingDestroy.Clear();
-            foreach (var o in m_destroyBatch) DestroyNow(o);
-        }
-        m_destroyBatch.Clear();
-    }
-
-    internal void DestroyNow(EngineObject obj)
-    {
-        if (obj.m_destroyed || obj.m_dying) return;
-        switch (obj)
-        {
-            case GameObject go:
-                DestroyObject(go);
-                break;
-            case Transform t:
-                DestroyObject(t.GameObject);
-                break;
-            case Component c:
-                DestroyComponent(c);
-                break;
-        }
-    }
-
-    /// <summary>
-    /// The tree goes inactive, then every enabled behaviour in it is disabled, then every created one gets its
-    /// destruction hook (parents before children, components in order); only then is it marked destroyed. While the
-    /// hooks run the tree is still reachable (components found, references alive) but nothing in it runs again.
-    /// </summary>
-    void DestroyObject(GameObject go)
-    {
-        Sequences.StopAllOn(go);
-        go.m_dying = true;
-        DisableTree(go);
-        RunDestroyHooks(go);
-        MarkDestroyed(go);
-        go.Transform.DetachFromParent();
-    }
-
-    void DisableTree(GameObject go)
-    {
-        foreach (var c in go.m_components.ToArray())
-            if (c is Behaviour b) RefreshEnabledState(b);
-        foreach (var child in go.Transform.m_children.ToArray())
-            if (!child.GameObject.m_destroyed) DisableTree(child.GameObject);
-    }
-
-    void RunDestroyHooks(GameObject go)
-    {
-        foreach (var c in go.m_components.ToArray())
-        {
-            if (c.m_destroyed || c.m_dying) continue;
-            c.m_dying = true;
-            if (c is Behaviour { m_created: true } b) b.RunDestroyed();
-        }
-        foreach (var child in go.Transform.m_children.ToArray())
-            if (!child.GameObject.m_destroyed) RunDestroyHooks(child.GameObject);
-    }
-
-    static void MarkDestroyed(GameObject go)
-    {
-        go.m_destroyed = true;
-        foreach (var c in go.m_components.ToArray())
-        {
-            if (c.m_destroyed) continue;
-            c.m_destroyed = true;
-            c.OnDetached();
-        }
-        foreach (var child in go.Transform.m_children.ToArray())
-            if (!child.GameObject.m_destroyed) MarkDestroyed(child.GameObject);
-    }
-
-    void DestroyComponent(Component c)
-    {
-        c.m_dying = true;
-        if (c is Behaviour b)
-        {
-            Sequences.StopAll(b);
-            RefreshEnabledState(b);
-            if (b.m_created) b.RunDestroyed();
-        }
-        c.m_destroyed = true;
-        c.m_gameObject?.RemoveComponent(c);
-        c.OnDetached();
-    }
-
     // --- retirement ---------------------------------------------------------------------------------------
 
     /// <summary>Puts the whole world to sleep without hooks: its objects stop being active and its frames stop.</summary>
@@ -405,8 +172,7 @@ public sealed partial class Runtime
         if (m_retired) return;
         m_retired = true;
         Scenes.PutAllToSleep();
-        m_pendingStart.Clear();
-        m_pendingDestroy.Clear();
+        Objects.ClearQueues();
         Sequences.StopEverything();
         if (s_current == this) s_current = null;
     }
@@ -427,9 +193,5 @@ public sealed partial class Runtime
     static bool IsLiveActive(object o) => o is not Component c || (c.IsAlive && c.GameObject.ActiveInHierarchy);
 
     /// <summary>Every live behaviour of type T that has been created, in creation order.</summary>
-    public void FindAll<T>(List<T> results) where T : class
-    {
-        foreach (var b in m_behaviours)
-            if (b is T t && !b.m_destroyed) results.Add(t);
-    }
+    public void FindAll<T>(List<T> results) where T : class => Objects.FindAll(results);
 }

@@ -39,6 +39,10 @@ public sealed class InputState
     /// <summary>Samples still waiting for their frame.</summary>
     public int Pending => m_queue.Count;
 
+    /// <summary>True when the sample the next frame takes holds <paramref name="key"/> and the current one does not.</summary>
+    internal bool NextSamplePresses(Key key)
+        => m_queue.Count > 0 && (m_queue.Peek().Keys & Bit(key)) != 0 && (m_current.Keys & Bit(key)) == 0;
+
     internal void Latch()
     {
         m_previous = m_current;

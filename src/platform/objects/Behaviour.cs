@@ -31,7 +31,7 @@ public abstract class Behaviour : Component
         {
             if (m_enabled == value) return;
             m_enabled = value;
-            m_gameObject?.m_runtime.RefreshEnabledState(this);
+            m_gameObject?.m_runtime.Objects.RefreshEnabledState(this);
         }
     }
 

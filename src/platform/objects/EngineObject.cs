@@ -24,14 +24,14 @@ public abstract class EngineObject
     {
         if (obj == null || obj.m_destroyed || obj.m_dying || obj.m_destroyRequested) return;
         obj.m_destroyRequested = true;
-        (obj.OwnerRuntime ?? Runtime.Current).QueueDestroy(obj);
+        (obj.OwnerRuntime ?? Runtime.Current).Objects.QueueDestroy(obj);
     }
 
     /// <summary>Destroys at once: the hooks run before this call returns.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (obj == null || obj.m_destroyed) return;
-        (obj.OwnerRuntime ?? Runtime.Current).DestroyNow(obj);
+        (obj.OwnerRuntime ?? Runtime.Current).Objects.DestroyNow(obj);
     }
 
     /// <summary>Copies an object tree (a template or a live object) into the world; see <see cref="Copier"/>.</summary>

@@ -34,6 +34,9 @@ public sealed class GameObject : EngineObject
 
     internal override Runtime OwnerRuntime => m_runtime;
 
+    /// <summary>The world the object was made in: its components reach their clock, input and options through it.</summary>
+    public Runtime Runtime => m_runtime;
+
     /// <summary>Makes an object whose transform is a <see cref="RectTransform"/>, for UI.</summary>
     public static GameObject CreateRect(string name, Transform? parent = null)
     {
@@ -83,7 +86,7 @@ public sealed class GameObject : EngineObject
         if (m_activeSelf == active) return;
         var was = ActiveInHierarchy;
         m_activeSelf = active;
-        m_runtime.OnHierarchyActivityMaybeChanged(this, was);
+        m_runtime.Objects.OnHierarchyActivityMaybeChanged(this, was);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -93,7 +96,7 @@ public sealed class GameObject : EngineObject
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         if (m_destroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object {m_name}.");
         Attach(component);
-        if (component is Behaviour b && ActiveInHierarchy) m_runtime.Wake(b);
+        if (component is Behaviour b && ActiveInHierarchy) m_runtime.Objects.Wake(b);
         return component;
     }
 

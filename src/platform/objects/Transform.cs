@@ -130,7 +130,7 @@ public class Transform : Component
             LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         MarkDirty();
-        GameObject.m_runtime.OnHierarchyActivityMaybeChanged(GameObject, wasActive);
+        GameObject.m_runtime.Objects.OnHierarchyActivityMaybeChanged(GameObject, wasActive);
     }
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;

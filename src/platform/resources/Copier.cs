@@ -57,7 +57,7 @@ public static class Copier
                 copy.Transform.LocalScale = original.Transform.LossyScale;
             }
         }
-        runtime.WakeTree(copy);
+        runtime.Objects.WakeTree(copy);
         return copy;
     }
 

@@ -80,7 +80,7 @@ public sealed class SceneManager
         if (makeActive || ActiveScene == null) ActiveScene = scene;
         m_runtime.BuildInto(scene, build);
         scene.IsLoaded = true;
-        m_runtime.WakeScene(scene);
+        m_runtime.Objects.WakeScene(scene);
         return scene;
     }
 
@@ -126,7 +126,7 @@ public sealed class SceneManager
         {
             var root = scene.m_roots[^1];
             if (root.m_destroyed || root.m_dying) scene.m_roots.RemoveAt(scene.m_roots.Count - 1);
-            else m_runtime.DestroyNow(root);
+            else m_runtime.Objects.DestroyNow(root);
             if (++guard > 1_000_000) throw new InvalidOperationException($"Unloading {scene.Name} never ends: destruction hooks keep making objects.");
         }
         scene.IsLoaded = false;

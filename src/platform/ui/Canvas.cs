@@ -16,13 +16,6 @@ public class Canvas : Behaviour
     [Authored] public Camera? WorldCamera;
     [Authored] public int SortOrder;
 
-    static readonly List<Canvas> s_enabled = new();
-
-    static Canvas() => StaticState.RegisterReset(static () => s_enabled.Clear());
-
-    /// <summary>Active and enabled canvases in the order they were enabled.</summary>
-    internal static List<Canvas> EnabledCanvases => s_enabled;
-
     public RectTransform RectTransform => GameObject.RectTransform
         ?? throw new InvalidOperationException($"Canvas {Name} needs a RectTransform (make it with GameObject.CreateRect).");
 
@@ -42,7 +35,7 @@ public class Canvas : Behaviour
     {
         get
         {
-            var screen = Runtime.Current.Screen;
+            var screen = GameObject.m_runtime.Screen;
             if (RenderMode == CanvasRenderMode.CameraSpace && WorldCamera.Alive())
             {
                 var v = WorldCamera!.Viewport;
@@ -71,7 +64,7 @@ public class Canvas : Behaviour
         get
         {
             var pixels = PixelRect;
-            var safe = Runtime.Current.Screen.SafeArea;
+            var safe = GameObject.m_runtime.Screen.SafeArea;
             var x0 = MathF.Max(pixels.X, safe.X);
             var y0 = MathF.Max(pixels.Y, safe.Y);
             var x1 = MathF.Min(pixels.XMax, safe.XMax);
@@ -84,16 +77,17 @@ public class Canvas : Behaviour
     /// <summary>A view-pixel point in canvas units relative to the canvas centre.</summary>
     public Vector2 ScreenToCanvasPoint(Vector2 screenPoint) => (screenPoint - PixelRect.Center) / ScaleFactor;
 
-    /// <summary>Lays out every enabled canvas now (it happens anyway before events and before drawing).</summary>
-    public static void ForceUpdateCanvases() => UiLayout.UpdateAll();
+    /// <summary>Lays out every enabled canvas of the current runtime now (it happens anyway before events and before drawing).</summary>
+    public static void ForceUpdateCanvases() => Runtime.Current.Ui.UpdateAll();
 
     protected override void OnEnabled()
     {
-        if (!s_enabled.Contains(this)) s_enabled.Add(this);
-        UiLayout.HookFrameEnd(Runtime.Current);
+        var ui = GameObject.m_runtime.Ui;
+        if (!ui.EnabledCanvases.Contains(this)) ui.EnabledCanvases.Add(this);
+        ui.HookFrameEnd();
         // Code that reads the canvas's size delta right after making it (screen positioning) sees the real size.
         if (IsRootCanvas) GameObject.RectTransform?.SyncPosition();
     }
 
-    protected override void OnDisabled() => s_enabled.Remove(this);
+    protected override void OnDisabled() => GameObject.m_runtime.Ui.EnabledCanvases.Remove(this);
 }

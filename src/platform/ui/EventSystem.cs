@@ -18,14 +18,14 @@ namespace SlapDuel.Platform;
 /// </summary>
 public class EventSystem : Behaviour
 {
-    static EventSystem? s_current;
-
-    static EventSystem() => StaticState.RegisterReset(static () => s_current = null);
-
+    /// <summary>The current runtime's event system: the one enabled last, while it lives.</summary>
     public static EventSystem? Current
     {
-        get => s_current.Alive() ? s_current : null;
-        internal set => s_current = value;
+        get
+        {
+            var current = Runtime.CurrentOrNull?.Ui.EventSystem;
+            return current.Alive() ? current : null;
+        }
     }
 
     readonly PointerEventData m_data = new();
@@ -64,11 +64,12 @@ public class EventSystem : Behaviour
     /// <summary>The pointer as last routed (reused every frame).</summary>
     public PointerEventData PointerData => m_data;
 
-    protected override void OnEnabled() => s_current = this;
+    protected override void OnEnabled() => GameObject.m_runtime.Ui.EventSystem = this;
 
     protected override void OnDisabled()
     {
-        if (s_current == this) s_current = null;
+        var ui = GameObject.m_runtime.Ui;
+        if (ui.EventSystem == this) ui.EventSystem = null;
         m_data.PressTarget = null;
         m_data.ClickTarget = null;
     }
@@ -78,7 +79,7 @@ public class EventSystem : Behaviour
     /// <summary>The topmost raycast target at a view-pixel point, or null.</summary>
     public GameObject? RaycastTopmost(Vector2 screenPoint)
     {
-        UiLayout.GetRootCanvases(m_canvases);
+        UiLayout.GetRootCanvases(GameObject.m_runtime, m_canvases);
         for (var c = m_canvases.Count - 1; c >= 0; c--)
         {
             var canvas = m_canvases[c];
@@ -98,7 +99,7 @@ public class EventSystem : Behaviour
     public void RaycastAll(Vector2 screenPoint, List<GameObject> results)
     {
         results.Clear();
-        UiLayout.GetRootCanvases(m_canvases);
+        UiLayout.GetRootCanvases(GameObject.m_runtime, m_canvases);
         for (var c = m_canvases.Count - 1; c >= 0; c--)
         {
             var canvas = m_canvases[c];
@@ -115,8 +116,8 @@ public class EventSystem : Behaviour
 
     void EnsureProcessed()
     {
-        var runtime = Runtime.CurrentOrNull;
-        if (runtime == null || !IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled) return;
+        var runtime = GameObject.m_runtime;
         var frame = runtime.Clock.FrameCount;
         if (frame == m_processedFrame) return;
         m_processedFrame = frame;

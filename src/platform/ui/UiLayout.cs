@@ -3,7 +3,7 @@ namespace SlapDuel.Platform;
 /// <summary>
 /// The UI's frame work shared by the event system and the backend: root canvases in draw order, the layout pass
 /// (layout groups, then anchored positions, top down) and the list of graphics in draw order. Buffers are the
-/// caller's, so none of this allocates once they have grown.
+/// caller's, so none of this allocates once they have grown; the registries are the runtime's (<see cref="UiWorld"/>).
 /// </summary>
 internal static class UiLayout
 {
@@ -15,22 +15,11 @@ internal static class UiLayout
         public bool BlocksRaycasts;
     }
 
-    static readonly List<Canvas> s_canvases = new();
-    static Runtime? s_hooked;
-
-    /// <summary>Lays the canvases out at the end of every frame of <paramref name="runtime"/>, so transform reads in the next frame are current.</summary>
-    internal static void HookFrameEnd(Runtime runtime)
-    {
-        if (s_hooked == runtime) return;
-        s_hooked = runtime;
-        runtime.FrameEnded += UpdateAll;
-    }
-
-    /// <summary>Active root canvases, lowest sort order first (ties in the order they were enabled).</summary>
-    internal static void GetRootCanvases(List<Canvas> result)
+    /// <summary>Active root canvases of <paramref name="runtime"/>, lowest sort order first (ties in the order they were enabled).</summary>
+    internal static void GetRootCanvases(Runtime runtime, List<Canvas> result)
     {
         result.Clear();
-        foreach (var c in Canvas.EnabledCanvases)
+        foreach (var c in runtime.Ui.EnabledCanvases)
         {
             if (!c.IsActiveAndEnabled || c.GameObject.RectTransform == null || !c.IsRootCanvas) continue;
             // Insertion keeps the sort stable and costs nothing for the handful of canvases a game has.
@@ -40,26 +29,15 @@ internal static class UiLayout
         }
     }
 
-    internal static void UpdateAll()
-    {
-        GetRootCanvases(s_canvases);
-        foreach (var c in s_canvases) UpdateCanvas(c);
-        s_canvases.Clear();
-    }
-
-    static int s_passCounter;
-
-    /// <summary>Non-zero while a layout pass runs: layout groups apply once per pass instead of once per query.</summary>
-    internal static int CurrentPass { get; private set; }
-
     /// <summary>Places every active rectangle of the canvas for this frame.</summary>
     internal static void UpdateCanvas(Canvas canvas)
     {
         if (canvas.GameObject.RectTransform is not { } root) return;
-        var outer = CurrentPass;
-        if (outer == 0) CurrentPass = ++s_passCounter == 0 ? ++s_passCounter : s_passCounter;
+        var ui = canvas.GameObject.m_runtime.Ui;
+        var outer = ui.CurrentPass;
+        if (outer == 0) ui.CurrentPass = ui.NextPass();
         try { Sync(root); }
-        finally { CurrentPass = outer; }
+        finally { ui.CurrentPass = outer; }
     }
 
     static void Sync(Transform t)

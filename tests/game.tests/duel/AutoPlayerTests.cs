@@ -37,16 +37,7 @@ public class AutoPlayerTests
 
     static DuelFixture Autoplayed(int seed)
     {
-        DuelFixture duel;
-        AutoPlayer.Requested = true;
-        try
-        {
-            duel = new DuelFixture(seed: seed, tuneOpponent: o => o.m_dodgeAfterHitChance = 10f);
-        }
-        finally
-        {
-            AutoPlayer.Requested = false;
-        }
+        var duel = new DuelFixture(seed: seed, autoplay: true, tuneOpponent: o => o.m_dodgeAfterHitChance = 10f);
         DuelFixture.Inactive("Animations", go =>
         {
             var scripted = go.AddComponent<ScriptedAnimations>();

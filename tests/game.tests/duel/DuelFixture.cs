@@ -47,10 +47,11 @@ sealed class DuelFixture
     public readonly List<string> Events = new();
 
     /// <summary>Builds the flow and the canvas; <paramref name="withActors"/> adds the opponent, the hands and the camera.</summary>
-    public DuelFixture(bool withActors = true, MemoryPreferenceStore? prefs = null, int seed = 7, Action<Opponent>? tuneOpponent = null)
+    public DuelFixture(bool withActors = true, MemoryPreferenceStore? prefs = null, int seed = 7, Action<Opponent>? tuneOpponent = null, bool autoplay = false)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host = new HeadlessHost(Prefs, seed: seed);
+        AutoPlayer.Request(Host.Runtime, autoplay);
         Host.NewEmptyScene("Main");
         RegisterScreenTemplates(Host.Runtime);
 

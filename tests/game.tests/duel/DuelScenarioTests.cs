@@ -4,15 +4,8 @@ using ZVGameplay;
 namespace SlapDuel.Game.Tests.Duel;
 
 /// <summary>Whole levels played through the headless host, the animations' own events resolving every slap.</summary>
-public sealed class DuelScenarioTests : IDisposable
+public sealed class DuelScenarioTests
 {
-    readonly bool m_throwing = Animator.ThrowOnBindingErrors;
-
-    // Every clip event must name a method the animated object has.
-    public DuelScenarioTests() => Animator.ThrowOnBindingErrors = true;
-
-    public void Dispose() => Animator.ThrowOnBindingErrors = m_throwing;
-
     [Fact]
     public void The_autoplayer_wins_the_first_level_and_the_game_moves_on_to_the_second()
     {

@@ -36,6 +36,8 @@ sealed class DuelScenarioWorld
     public DuelScenarioWorld(bool autoplay, int seed = 11, Action<DuelScenarioWorld>? tune = null)
     {
         Host = new HeadlessHost(seed: seed);
+        // Every clip event must name a method the animated object has.
+        Host.Runtime.ThrowOnBindingErrors = true;
         tune?.Invoke(this);
         var runtime = Host.Runtime;
         DuelFixture.RegisterScreenTemplates(runtime);
@@ -66,15 +68,8 @@ sealed class DuelScenarioWorld
         GameplayEvents.OpponentDefeatedEvent += () => Events.Add("defeated");
         GameplayEvents.GameStarted += () => Events.Add("started");
 
-        AutoPlayer.Requested = autoplay;
-        try
-        {
-            Host.LoadScene("Main");
-        }
-        finally
-        {
-            AutoPlayer.Requested = false;
-        }
+        AutoPlayer.Request(runtime, autoplay);
+        Host.LoadScene("Main");
     }
 
     public GameManager Game => GameManager.Instance!;

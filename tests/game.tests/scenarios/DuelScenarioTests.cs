@@ -4,15 +4,8 @@ using ZVGameplay;
 namespace SlapDuel.Game.Tests.Scenarios;
 
 /// <summary>Whole levels played through taps and time, with the content's own animations resolving every slap.</summary>
-public sealed class DuelScenarioTests : IDisposable
+public sealed class DuelScenarioTests
 {
-    // A clip naming a method no behaviour has would stall the duel: make such a binding fail the test.
-    readonly bool m_throwing = Animator.ThrowOnBindingErrors;
-
-    public DuelScenarioTests() => Animator.ThrowOnBindingErrors = true;
-
-    public void Dispose() => Animator.ThrowOnBindingErrors = m_throwing;
-
     [Fact]
     public void A_won_level_drains_health_in_fives_through_every_mood_then_five_finishing_hits()
     {
@@ -120,5 +113,44 @@ public sealed class DuelScenarioTests : IDisposable
         Assert.False(panel.ActiveSelf);
         s.SlapAndRecover(0.5f);
         Assert.Equal(new[] { "started", "hit 95" }, s.Events);
+    }
+
+    [Theory]
+    [InlineData("P")]
+    [InlineData("focus")]
+    [InlineData("minimise")]
+    public void The_players_P_and_leaving_the_window_pause_the_duel_show_the_overlay_and_flush_the_store(string how)
+    {
+        var store = new FlushCountingStore();
+        var s = new DuelSession(prefs: store);
+        s.Calm();
+        var panel = Runtime.Current.FindFirst<PauseOverlay>()!.m_panel!;
+        var flushes = store.Flushes;
+        Assert.False(store.HasKey("BUCKET_USE_STATS"));
+
+        if (how == "P") s.Host.PressKey(Key.P);
+        else if (how == "focus") s.Host.LoseFocus();
+        else s.Host.Minimise();
+        s.Host.Step();
+        Assert.True(panel.ActiveSelf);
+        // The boot saved the changed buckets into the store at the pause, and the store was flushed after it.
+        Assert.True(store.HasKey("BUCKET_USE_STATS"));
+        Assert.True(store.Flushes > flushes);
+        s.SlapAndRecover(1f);
+        Assert.Empty(s.Events);
+
+        if (how == "P") s.Host.PressKey(Key.P);
+        else if (how == "focus") s.Host.GainFocus();
+        else s.Host.Restore();
+        s.Host.Step();
+        Assert.False(panel.ActiveSelf);
+        s.SlapAndRecover(0.5f);
+        Assert.Equal(new[] { "started", "hit 95" }, s.Events);
+    }
+
+    sealed class FlushCountingStore : MemoryPreferenceStore
+    {
+        public int Flushes;
+        public override void Flush() => Flushes++;
     }
 }

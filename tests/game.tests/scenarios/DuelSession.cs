@@ -17,6 +17,8 @@ internal sealed class DuelSession
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host = new HeadlessHost(Prefs, seed: seed);
+        // A clip naming a method no behaviour has would stall the duel: such a binding fails the session's test.
+        Host.Runtime.ThrowOnBindingErrors = true;
         GameContent.Register(Host.Runtime, new LaunchOptions { Autoplay = autoplay, Seed = seed, DataFolder = dataFolder, NoAnalytics = dataFolder == null });
         GameplayEvents.HitEvent += () => Events.Add("hit " + Opponent.Health);
         GameplayEvents.FinishOpponentEvent += () => Events.Add("finish");

@@ -52,14 +52,6 @@ sealed class AnimFixture
     public static AnimationClip Clip(string name, float length) => new(name, length);
 }
 
-/// <summary>Turns binding errors into exceptions for the test's duration.</summary>
-sealed class ThrowingBindings : IDisposable
-{
-    readonly bool m_was = Animator.ThrowOnBindingErrors;
-    public ThrowingBindings() => Animator.ThrowOnBindingErrors = true;
-    public void Dispose() => Animator.ThrowOnBindingErrors = m_was;
-}
-
 static class Sprites
 {
     static readonly Texture s_texture = new("anim-test", 2, 2, new byte[16]);

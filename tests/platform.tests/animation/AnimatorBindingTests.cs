@@ -14,8 +14,8 @@ public class AnimatorBindingTests
         Assert.Contains("AttemptSlap", error);
         Assert.True(quiet.Info.IsName("Slap"));
 
-        using var _ = new ThrowingBindings();
         var loud = new AnimFixture(controller);
+        loud.Host.Runtime.ThrowOnBindingErrors = true;
         var ex = Assert.Throws<InvalidOperationException>(() => loud.Host.Step());
         Assert.Contains("AttemptSlap", ex.Message);
     }
@@ -42,12 +42,12 @@ public class AnimatorBindingTests
     public void Path_missing_under_the_object_is_a_binding_error(string path)
     {
         var controller = Controller("S", State("S", Clip("s", 1f).Active(path, (0f, true))));
-        using var _ = new ThrowingBindings();
         var f = new AnimFixture(controller, go =>
         {
             var head = GameObject.Create("Head", go.Transform);
             GameObject.Create("Eyes", head.Transform);
         });
+        f.Host.Runtime.ThrowOnBindingErrors = true;
         var ex = Assert.Throws<InvalidOperationException>(() => f.Animator.Rebind());
         Assert.Contains(path, ex.Message);
         Assert.Single(f.Animator.BindingErrors);

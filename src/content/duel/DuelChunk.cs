@@ -77,9 +77,9 @@ internal static class DuelChunk
         var go = stage.Camera.GameObject;
         go.Tag = Camera.MAIN_CAMERA_TAG;
         var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = DuelLayout.CameraFieldOfView;
-        camera.NearClip = DuelLayout.CameraNearClip;
-        camera.FarClip = DuelLayout.CameraFarClip;
+        camera.FieldOfView = DuelLayout.CAMERA_FIELD_OF_VIEW;
+        camera.NearClip = DuelLayout.CAMERA_NEAR_CLIP;
+        camera.FarClip = DuelLayout.CAMERA_FAR_CLIP;
         camera.ClearColor = Art.Palette.Backdrop.Bottom;
         go.AddComponent<CameraController>();
     }

@@ -16,9 +16,9 @@ public static class DuelLayout
     /// <summary>Pitched down 14° (Euler degrees, X then Y).</summary>
     public static readonly Vector3 CameraRigEuler = new(-14f, 0f, 0f);
     /// <summary>Vertical field of view in degrees.</summary>
-    public const float CameraFieldOfView = 55f;
-    public const float CameraNearClip = 0.1f;
-    public const float CameraFarClip = 30f;
+    public const float CAMERA_FIELD_OF_VIEW = 55f;
+    public const float CAMERA_NEAR_CLIP = 0.1f;
+    public const float CAMERA_FAR_CLIP = 30f;
 
     /// <summary>The opponent's root: on the far side of the table at table height, facing +Z.</summary>
     public static readonly Vector3 OpponentPosition = new(0f, 0f, -1.65f);
@@ -40,9 +40,9 @@ public static class DuelLayout
     /// </summary>
     public static readonly Vector3 HitFeedbackAnchorPosition = new(0f, 0.86f, 1.15f);
     public static readonly Vector3 HitFeedbackAnchorEuler = new(0f, 180f, 0f);
-    public const float HitFeedbackAnchorScale = 0.6f;
+    public const float HIT_FEEDBACK_ANCHOR_SCALE = 0.6f;
 
     /// <summary>The key light comes from the upper left, over the player's shoulder.</summary>
     public static readonly Vector3 KeyLightEuler = new(-50f, -25f, 0f);
-    public const float KeyLightIntensity = 1.0f;
+    public const float KEY_LIGHT_INTENSITY = 1.0f;
 }

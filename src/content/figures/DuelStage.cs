@@ -31,7 +31,7 @@ public static class DuelStage
         hands.Root.LocalPosition = DuelLayout.PlayerHandsPosition;
         hands.Root.LocalEulerAngles = DuelLayout.PlayerHandsEuler;
 
-        var anchor = Node("HitFeedbacks", root, DuelLayout.HitFeedbackAnchorPosition, DuelLayout.HitFeedbackAnchorEuler, new Vector3(DuelLayout.HitFeedbackAnchorScale));
+        var anchor = Node("HitFeedbacks", root, DuelLayout.HitFeedbackAnchorPosition, DuelLayout.HitFeedbackAnchorEuler, new Vector3(DuelLayout.HIT_FEEDBACK_ANCHOR_SCALE));
         var effects = new List<GameObject>();
         foreach (var name in new[] { EffectArt.HIT_POW, EffectArt.HIT_SLAP, EffectArt.HIT_STAR })
         {

@@ -10,8 +10,8 @@ internal static class FlowScreenTemplates
 {
     public const string LEVEL_COMPLETE = "Prefabs/Screens/LevelCompleteScreen";
     public const string GAME_OVER = "Prefabs/Screens/GameOverScreen";
-    static readonly Color Dim = new(0.05f, 0.04f, 0.08f, 0.55f);
-    static readonly Color Curtain = Palette.Backdrop.Bottom;
+    static readonly Color s_dim = new(0.05f, 0.04f, 0.08f, 0.55f);
+    static readonly Color s_curtain = Palette.Backdrop.Bottom;
 
     public static void Register(Resources resources)
     {
@@ -32,7 +32,7 @@ internal static class FlowScreenTemplates
         screen.m_screenID = id;
 
         var dim = Stretch(root.Transform, "Dim");
-        Image(dim, null, Dim);
+        Image(dim, null, s_dim);
 
         var panel = Rect(root.Transform, "Panel", Center, new Vector2(0, 260), new Vector2(920, 420));
         Image(panel, UiArt.Get(UiArt.PANEL), banner);
@@ -41,10 +41,10 @@ internal static class FlowScreenTemplates
 
         var intro = new AnimationClip("Intro", 0.5f)
             .LocalScale("Panel", new VectorKey(0, new Vector3(0.3f, 0.3f, 1), KeyEasing.EaseOut), new VectorKey(0.22f, new Vector3(1.08f, 1.08f, 1), KeyEasing.EaseInOut), new VectorKey(0.4f, Vector3.One))
-            .Tint("Dim", new ColorKey(0, Dim.WithAlpha(0f)), new ColorKey(0.3f, Dim));
+            .Tint("Dim", new ColorKey(0, s_dim.WithAlpha(0f)), new ColorKey(0.3f, s_dim));
         // The level behind is taken down and rebuilt while the curtain is closed.
         var outro = new AnimationClip(FlowTransition.ANIM_OUTRO, 0.35f)
-            .Tint("Dim", new ColorKey(0, Dim), new ColorKey(0.3f, Curtain))
+            .Tint("Dim", new ColorKey(0, s_dim), new ColorKey(0.3f, s_curtain))
             .LocalScale("Panel", new VectorKey(0, Vector3.One, KeyEasing.EaseIn), new VectorKey(0.3f, new Vector3(0.9f, 0.9f, 1)));
         var c = new AnimatorController { Name = name, DefaultState = "Intro" };
         c.AddState("Intro", intro);

@@ -14,9 +14,14 @@ public class CameraController : BaseBehaviour
     static readonly Vector3 s_slapRightPosition = new(-0.1f, 0f, 0.125f);
     static readonly Vector3 s_slapRightEuler = new(0f, 0f, 1.15f);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Named as the kit's other parts know it.")]
+
     internal static float m_shakeDuration;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Named as the kit's other parts know it.")]
     internal static float m_shakeAmount = 0.7f;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Named as the kit's other parts know it.")]
     internal static float m_decreaseFactor = 1f;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Named as the kit's other parts know it.")]
     internal static bool m_canShakeCamera;
 
     static CameraController()

@@ -3,15 +3,20 @@ using ZVCore.Utils;
 /// <summary>Makes a light's intensity wander between two limits, one random target after another.</summary>
 public class FlickerLight : BaseBehaviour
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Named as the kit's other parts know it.")]
     public const double Tolerance = 0.0001;
 
     [Authored] public float MinLightIntensity = 0.5f;
     [Authored] public float MaxLightIntensity = 2.3f;
     /// <summary>Seconds to move from the last intensity to the target.</summary>
     [Authored] public float AccelerateTime = 0.15f;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Named as the kit's other parts know it.")]
     internal float _targetIntensity = 1f;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Named as the kit's other parts know it.")]
     internal float _lastIntensity = 1f;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Named as the kit's other parts know it.")]
     internal float _timePassed;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Named as the kit's other parts know it.")]
     internal Light? _lt;
 
     protected override void OnStart()

@@ -24,9 +24,9 @@ internal static class Posix
     const int STATX_BUFFER = 256;
     const int STX_MODE_OFFSET = 28;
     const int STX_SIZE_OFFSET = 40;
-    public const int S_IFMT = 0xF000;
-    public const int S_IFREG = 0x8000;
-    public const int S_IFDIR = 0x4000;
+    public const int FILE_TYPE_MASK = 0xF000;
+    public const int FILE_TYPE_REGULAR = 0x8000;
+    public const int FILE_TYPE_DIRECTORY = 0x4000;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl, SetLastError = true)]
     delegate int OpenFn([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
@@ -76,7 +76,7 @@ internal static class Posix
         size = 0;
         if (s_statx!(AT_FDCWD, path, 0, STATX_TYPE | STATX_SIZE, buffer) != 0) return Marshal.GetLastPInvokeError();
         ReadOnlySpan<byte> span = buffer;
-        type = BinaryPrimitives.ReadUInt16LittleEndian(span[STX_MODE_OFFSET..]) & S_IFMT;
+        type = BinaryPrimitives.ReadUInt16LittleEndian(span[STX_MODE_OFFSET..]) & FILE_TYPE_MASK;
         size = (long)BinaryPrimitives.ReadUInt64LittleEndian(span[STX_SIZE_OFFSET..]);
         return 0;
     }

@@ -56,8 +56,8 @@ internal sealed class PrefsFileSystem : IPrefsFileSystem
             var errno = Posix.Stat(path, out var type, out var size);
             return errno switch
             {
-                0 when type == Posix.S_IFREG => new PrefsEntry(PrefsEntryKind.Regular, size),
-                0 when type == Posix.S_IFDIR => new PrefsEntry(PrefsEntryKind.Directory, 0),
+                0 when type == Posix.FILE_TYPE_REGULAR => new PrefsEntry(PrefsEntryKind.Regular, size),
+                0 when type == Posix.FILE_TYPE_DIRECTORY => new PrefsEntry(PrefsEntryKind.Directory, 0),
                 0 => new PrefsEntry(PrefsEntryKind.Other, 0),
                 // A dangling link reads as missing: there is nothing to read, and the first save replaces the link.
                 Posix.ENOENT or Posix.ENOTDIR => new PrefsEntry(PrefsEntryKind.Missing, 0),

@@ -83,11 +83,11 @@ public class Canvas : Behaviour
     protected override void OnEnabled()
     {
         var ui = GameObject.m_runtime.Ui;
-        if (!ui.EnabledCanvases.Contains(this)) ui.EnabledCanvases.Add(this);
+        if (!ui.m_enabledCanvases.Contains(this)) ui.m_enabledCanvases.Add(this);
         ui.HookFrameEnd();
         // Code that reads the canvas's size delta right after making it (screen positioning) sees the real size.
         if (IsRootCanvas) GameObject.RectTransform?.SyncPosition();
     }
 
-    protected override void OnDisabled() => GameObject.m_runtime.Ui.EnabledCanvases.Remove(this);
+    protected override void OnDisabled() => GameObject.m_runtime.Ui.m_enabledCanvases.Remove(this);
 }

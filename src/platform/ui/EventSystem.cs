@@ -23,7 +23,7 @@ public class EventSystem : Behaviour
     {
         get
         {
-            var current = Runtime.CurrentOrNull?.Ui.EventSystem;
+            var current = Runtime.CurrentOrNull?.Ui.m_eventSystem;
             return current.Alive() ? current : null;
         }
     }
@@ -64,12 +64,12 @@ public class EventSystem : Behaviour
     /// <summary>The pointer as last routed (reused every frame).</summary>
     public PointerEventData PointerData => m_data;
 
-    protected override void OnEnabled() => GameObject.m_runtime.Ui.EventSystem = this;
+    protected override void OnEnabled() => GameObject.m_runtime.Ui.m_eventSystem = this;
 
     protected override void OnDisabled()
     {
         var ui = GameObject.m_runtime.Ui;
-        if (ui.EventSystem == this) ui.EventSystem = null;
+        if (ui.m_eventSystem == this) ui.m_eventSystem = null;
         m_data.PressTarget = null;
         m_data.ClickTarget = null;
     }

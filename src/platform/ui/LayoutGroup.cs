@@ -26,7 +26,7 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Lays the children out now, unless it already did in the running layout pass.</summary>
     internal void ApplyInLayout()
     {
-        var pass = GameObject.m_runtime.Ui.CurrentPass;
+        var pass = GameObject.m_runtime.Ui.m_currentPass;
         if (pass != 0 && pass == m_appliedPass) return;
         m_appliedPass = pass;
         Apply();

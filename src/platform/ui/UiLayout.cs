@@ -19,7 +19,7 @@ internal static class UiLayout
     internal static void GetRootCanvases(Runtime runtime, List<Canvas> result)
     {
         result.Clear();
-        foreach (var c in runtime.Ui.EnabledCanvases)
+        foreach (var c in runtime.Ui.m_enabledCanvases)
         {
             if (!c.IsActiveAndEnabled || c.GameObject.RectTransform == null || !c.IsRootCanvas) continue;
             // Insertion keeps the sort stable and costs nothing for the handful of canvases a game has.
@@ -34,10 +34,10 @@ internal static class UiLayout
     {
         if (canvas.GameObject.RectTransform is not { } root) return;
         var ui = canvas.GameObject.m_runtime.Ui;
-        var outer = ui.CurrentPass;
-        if (outer == 0) ui.CurrentPass = ui.NextPass();
+        var outer = ui.m_currentPass;
+        if (outer == 0) ui.m_currentPass = ui.NextPass();
         try { Sync(root); }
-        finally { ui.CurrentPass = outer; }
+        finally { ui.m_currentPass = outer; }
     }
 
     static void Sync(Transform t)

@@ -11,12 +11,12 @@ internal sealed class UiWorld
     internal UiWorld(Runtime runtime) => m_runtime = runtime;
 
     /// <summary>Active and enabled canvases in the order they were enabled.</summary>
-    internal readonly List<Canvas> EnabledCanvases = new();
+    internal readonly List<Canvas> m_enabledCanvases = new();
 
-    internal EventSystem? EventSystem;
+    internal EventSystem? m_eventSystem;
 
     /// <summary>Non-zero while a layout pass runs: layout groups apply once per pass instead of once per query.</summary>
-    internal int CurrentPass;
+    internal int m_currentPass;
 
     /// <summary>Lays the canvases out at the end of every frame, so transform reads in the next frame are current.</summary>
     internal void HookFrameEnd()

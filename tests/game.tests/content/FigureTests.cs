@@ -111,7 +111,7 @@ public class FigureTests
     {
         var local = camera.InverseTransformPoint(world);
         var depth = -local.Z;
-        var half = MathF.Tan(DuelLayout.CameraFieldOfView * 0.5f * MathF.PI / 180f) * depth;
+        var half = MathF.Tan(DuelLayout.CAMERA_FIELD_OF_VIEW * 0.5f * MathF.PI / 180f) * depth;
         // x from the left, y from the top, in fractions of a 9:16 view.
         return new Vector2(0.5f + local.X / (half * 9f / 16f) * 0.5f, 0.5f - local.Y / half * 0.5f);
     }

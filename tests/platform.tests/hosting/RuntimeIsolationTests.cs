@@ -29,7 +29,7 @@ public class RuntimeIsolationTests
                 {
                     if (Runtime.Current != host.Runtime) failures.Add(name + ": another runtime is current");
                     if (EventSystem.Current != events) failures.Add(name + ": another event system is current");
-                    if (host.Runtime.Ui.EnabledCanvases.Count != 1 || host.Runtime.Ui.EnabledCanvases[0] != canvas) failures.Add(name + ": canvases mixed");
+                    if (host.Runtime.Ui.m_enabledCanvases.Count != 1 || host.Runtime.Ui.m_enabledCanvases[0] != canvas) failures.Add(name + ": canvases mixed");
                     if (host.Runtime.Get<Launch>()?.Name != name) failures.Add(name + ": launch values mixed");
                     if (host.Runtime.ThrowOnBindingErrors != (name == "a")) failures.Add(name + ": binding switch mixed");
                     if (Time.FrameCount != 3) failures.Add(name + ": frames mixed");

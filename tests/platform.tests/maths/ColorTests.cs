@@ -13,9 +13,9 @@ public class ColorTests
     public void Known_colours_in_hsv(float r, float g, float b, float h, float s, float v)
     {
         var (hh, ss, vv) = new Color(r, g, b).ToHsv();
-        Assert.Equal((h, s, v), (hh, ss, vv), Tolerance);
+        Assert.Equal((h, s, v), (hh, ss, vv), s_tolerance);
         var back = Color.FromHsv(h, s, v);
-        Assert.Equal((r, g, b), (back.R, back.G, back.B), Tolerance);
+        Assert.Equal((r, g, b), (back.R, back.G, back.B), s_tolerance);
     }
 
     [Fact]
@@ -28,7 +28,7 @@ public class ColorTests
             var (h, s, v) = c.ToHsv();
             Assert.InRange(h, 0f, 0.99999f);
             var back = Color.FromHsv(h, s, v, c.A);
-            Assert.Equal((c.R, c.G, c.B, c.A), (back.R, back.G, back.B, back.A), Tolerance);
+            Assert.Equal((c.R, c.G, c.B, c.A), (back.R, back.G, back.B, back.A), s_tolerance);
         }
     }
 
@@ -37,7 +37,7 @@ public class ColorTests
     {
         Assert.Equal(Color.Red, Color.FromHsv(1f, 1f, 1f));
         var blue = Color.FromHsv(-1f / 3f, 1f, 1f);
-        Assert.Equal((0f, 0f, 1f), (blue.R, blue.G, blue.B), Tolerance);
+        Assert.Equal((0f, 0f, 1f), (blue.R, blue.G, blue.B), s_tolerance);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class ColorTests
         var b = new Color(1f, 0.4f, 0.4f, 0f);
         Assert.Equal(b, Color.Lerp(a, b, 5f));
         var far = Color.LerpUnclamped(a, b, 2f);
-        Assert.Equal((2f, 0.6f, 0.4f, -1f), (far.R, far.G, far.B, far.A), Tolerance);
+        Assert.Equal((2f, 0.6f, 0.4f, -1f), (far.R, far.G, far.B, far.A), s_tolerance);
     }
 
     [Fact]
@@ -67,10 +67,10 @@ public class ColorTests
         Assert.Equal(0.5f, new Color(0.21404f, 0f, 0f).LinearToGamma().R, 1e-4f);
         var c = new Color(0.01f, 0.3f, 0.9f, 0.4f);
         var back = c.LinearToGamma().GammaToLinear();
-        Assert.Equal((c.R, c.G, c.B, c.A), (back.R, back.G, back.B, back.A), Tolerance);
+        Assert.Equal((c.R, c.G, c.B, c.A), (back.R, back.G, back.B, back.A), s_tolerance);
     }
 
-    static readonly TupleComparer Tolerance = new();
+    static readonly TupleComparer s_tolerance = new();
 
     sealed class TupleComparer : IEqualityComparer<(float, float, float)>, IEqualityComparer<(float, float, float, float)>
     {

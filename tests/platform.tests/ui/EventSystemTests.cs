@@ -5,7 +5,7 @@ namespace SlapDuel.Platform.Tests.Ui;
 public class EventSystemTests
 {
     // The fixture's canvas is 1080 × 1920 at scale 1: screen = canvas position + (540, 960).
-    static readonly Vector2 Centre = new(540, 960);
+    static readonly Vector2 s_centre = new(540, 960);
 
     [Fact]
     public void Later_siblings_and_higher_canvases_are_hit_first()
@@ -13,22 +13,22 @@ public class EventSystemTests
         var ui = new UiFixture();
         var back = ui.Image("back", size: new(400, 400));
         var front = ui.Image("front", size: new(200, 200));
-        Assert.Same(front.GameObject, ui.Events.RaycastTopmost(Centre));
-        Assert.Same(back.GameObject, ui.Events.RaycastTopmost(Centre + new Vector2(150, 0)));
-        Assert.Null(ui.Events.RaycastTopmost(Centre + new Vector2(300, 0)));
+        Assert.Same(front.GameObject, ui.Events.RaycastTopmost(s_centre));
+        Assert.Same(back.GameObject, ui.Events.RaycastTopmost(s_centre + new Vector2(150, 0)));
+        Assert.Null(ui.Events.RaycastTopmost(s_centre + new Vector2(300, 0)));
 
         front.Transform.SetAsFirstSibling();
-        Assert.Same(back.GameObject, ui.Events.RaycastTopmost(Centre));
+        Assert.Same(back.GameObject, ui.Events.RaycastTopmost(s_centre));
 
         // A canvas made later but sorted lower stays below; sorted higher it wins.
         var other = ui.NewCanvas("popups", -1);
         var popup = ui.Image("popup", other.Transform, size: new(50, 50));
-        Assert.Same(back.GameObject, ui.Events.RaycastTopmost(Centre));
+        Assert.Same(back.GameObject, ui.Events.RaycastTopmost(s_centre));
         other.SortOrder = 5;
-        Assert.Same(popup.GameObject, ui.Events.RaycastTopmost(Centre));
+        Assert.Same(popup.GameObject, ui.Events.RaycastTopmost(s_centre));
 
         var all = new List<GameObject>();
-        ui.Events.RaycastAll(Centre, all);
+        ui.Events.RaycastAll(s_centre, all);
         Assert.Equal(new[] { popup.GameObject, back.GameObject, front.GameObject }, all);
     }
 
@@ -50,9 +50,9 @@ public class EventSystemTests
         var back = ui.Image("back", size: new(400, 400));
         var holder = ui.Rect("holder", size: new(400, 400));
         var front = ui.Image("front", holder, size: new(200, 200));
-        Assert.Same(front.GameObject, ui.Events.RaycastTopmost(Centre));
+        Assert.Same(front.GameObject, ui.Events.RaycastTopmost(s_centre));
         makeTransparent(front);
-        Assert.True(back.GameObject == ui.Events.RaycastTopmost(Centre), why);
+        Assert.True(back.GameObject == ui.Events.RaycastTopmost(s_centre), why);
     }
 
     [Fact]
@@ -61,9 +61,9 @@ public class EventSystemTests
         var ui = new UiFixture();
         var back = ui.Image("back", size: new(400, 400));
         var label = ui.Rect("label", size: new(400, 400)).GameObject.AddComponent<Label>();
-        Assert.Same(back.GameObject, ui.Events.RaycastTopmost(Centre));
+        Assert.Same(back.GameObject, ui.Events.RaycastTopmost(s_centre));
         label.RaycastTarget = true;
-        Assert.Same(label.GameObject, ui.Events.RaycastTopmost(Centre));
+        Assert.Same(label.GameObject, ui.Events.RaycastTopmost(s_centre));
     }
 
     [Fact]
@@ -73,8 +73,8 @@ public class EventSystemTests
         var bar = ui.Image("bar", size: new(400, 40));
         bar.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         Canvas.ForceUpdateCanvases();
-        Assert.Same(bar.GameObject, ui.Events.RaycastTopmost(Centre + new Vector2(0, 150)));
-        Assert.Null(ui.Events.RaycastTopmost(Centre + new Vector2(150, 0)));
+        Assert.Same(bar.GameObject, ui.Events.RaycastTopmost(s_centre + new Vector2(0, 150)));
+        Assert.Null(ui.Events.RaycastTopmost(s_centre + new Vector2(150, 0)));
     }
 
     sealed class Counter : Behaviour
@@ -97,23 +97,23 @@ public class EventSystemTests
     {
         var ui = new UiFixture();
         var (button, counter) = MakeButton(ui, Vector2.Zero);
-        ui.Host.Tap(Centre.X, Centre.Y);
+        ui.Host.Tap(s_centre.X, s_centre.Y);
         ui.Host.Step(2);
         Assert.Equal(1, counter.Count);
 
         // Pressed on it, dragged off, released: no click.
-        ui.Host.Press(Centre.X, Centre.Y);
+        ui.Host.Press(s_centre.X, s_centre.Y);
         ui.Host.Step();
-        ui.Host.MovePointer(Centre.X + 500, Centre.Y);
+        ui.Host.MovePointer(s_centre.X + 500, s_centre.Y);
         ui.Host.Step();
         ui.Host.Release();
         ui.Host.Step();
         Assert.Equal(1, counter.Count);
 
         // Pressed elsewhere, dragged onto it, released: no click either.
-        ui.Host.Press(Centre.X + 500, Centre.Y);
+        ui.Host.Press(s_centre.X + 500, s_centre.Y);
         ui.Host.Step();
-        ui.Host.MovePointer(Centre.X, Centre.Y);
+        ui.Host.MovePointer(s_centre.X, s_centre.Y);
         ui.Host.Step();
         ui.Host.Release();
         ui.Host.Step();
@@ -127,14 +127,14 @@ public class EventSystemTests
         var ui = new UiFixture();
         var (button, counter) = MakeButton(ui, Vector2.Zero);
         button.Interactable = false;
-        ui.Host.Tap(Centre.X, Centre.Y);
+        ui.Host.Tap(s_centre.X, s_centre.Y);
         ui.Host.Step(2);
         Assert.Equal(0, counter.Count);
         Assert.Null(ui.Events.Selected);
 
         button.Interactable = true;
         button.GameObject.AddComponent<CanvasGroup>().Interactable = false;
-        ui.Host.Tap(Centre.X, Centre.Y);
+        ui.Host.Tap(s_centre.X, s_centre.Y);
         ui.Host.Step(2);
         Assert.Equal(0, counter.Count);
         button.Click();
@@ -154,7 +154,7 @@ public class EventSystemTests
         var text = ui.Rect("text", root, size: new(300, 120)).GameObject.AddComponent<Label>();
         text.Text = "GO";
 
-        ui.Host.Press(Centre.X, Centre.Y);
+        ui.Host.Press(s_centre.X, s_centre.Y);
         ui.Host.Step();
         Assert.Same(icon.GameObject, ui.Events.Hovered);
         Assert.Same(root.GameObject, ui.Events.Selected);
@@ -185,12 +185,12 @@ public class EventSystemTests
         var ui = new UiFixture();
         var area = ui.Image("area", size: new(200, 200));
         var handlers = area.GameObject.AddComponent<Handlers>();
-        ui.Host.Tap(Centre.X, Centre.Y);
+        ui.Host.Tap(s_centre.X, s_centre.Y);
         ui.Host.Step(2);
         Assert.Equal(new[] { "down", "up", "click" }, handlers.Calls);
 
         handlers.Calls.Clear();
-        ui.Host.Press(Centre.X, Centre.Y);
+        ui.Host.Press(s_centre.X, s_centre.Y);
         ui.Host.Step();
         ui.Host.MovePointer(0, 0);
         ui.Host.Release();
@@ -234,7 +234,7 @@ public class EventSystemTests
         var image = button.GetComponent<Image>()!;
         ui.Host.Step();
         Assert.Equal(button.NormalColor, image.Tint);
-        ui.Host.Press(Centre.X, Centre.Y);
+        ui.Host.Press(s_centre.X, s_centre.Y);
         ui.Host.Step();
         Assert.Equal(button.PressedColor, image.Tint);
         ui.Host.MovePointer(0, 0);
@@ -252,7 +252,7 @@ public class EventSystemTests
     {
         var ui = new UiFixture();
         var (button, counter) = MakeButton(ui, Vector2.Zero);
-        ui.Host.Press(Centre.X, Centre.Y);
+        ui.Host.Press(s_centre.X, s_centre.Y);
         ui.Host.Step();
         EngineObject.Destroy(button.GameObject);
         ui.Host.Step();
@@ -270,7 +270,7 @@ public class EventSystemTests
         template.GameObject.SetActive(false);
         var copy = EngineObject.Instantiate(template.GameObject, ui.Canvas.Transform);
         copy.SetActive(true);
-        ui.Host.Tap(Centre.X, Centre.Y);
+        ui.Host.Tap(s_centre.X, s_centre.Y);
         ui.Host.Step(2);
         Assert.Equal(0, templateCounter.Count);
         Assert.Equal(1, copy.GetComponent<Counter>()!.Count);

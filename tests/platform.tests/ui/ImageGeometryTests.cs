@@ -5,7 +5,7 @@ namespace SlapDuel.Platform.Tests.Ui;
 public class ImageGeometryTests
 {
     // Not square, so radial fills must work in the normalised rectangle.
-    static readonly Rect Box = new(-100, -50, 200, 100);
+    static readonly Rect s_box = new(-100, -50, 200, 100);
     const float EPS = 1e-3f;
 
     static Vector2 R(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
@@ -15,14 +15,14 @@ public class ImageGeometryTests
     {
         var mesh = new UiMesh();
         var shape = new ImageShape { Type = ImageType.Filled, FillMethod = method, FillOrigin = origin, FillClockwise = clockwise, FillAmount = amount };
-        ImageGeometry.Build(Box, shape, mesh);
+        ImageGeometry.Build(s_box, shape, mesh);
         return mesh;
     }
 
     /// <summary>Bounds as fractions of the box: x0, y0, x1, y1.</summary>
     static float[] Fractions(Rect r) => new[]
     {
-        (r.X - Box.X) / Box.Width, (r.Y - Box.Y) / Box.Height, (r.XMax - Box.X) / Box.Width, (r.YMax - Box.Y) / Box.Height,
+        (r.X - s_box.X) / s_box.Width, (r.Y - s_box.Y) / s_box.Height, (r.XMax - s_box.X) / s_box.Width, (r.YMax - s_box.Y) / s_box.Height,
     };
 
     [Theory]
@@ -38,8 +38,8 @@ public class ImageGeometryTests
         Assert.Equal(0, Fill(method, origin, clockwise, -0.5f).TriangleCount);
         Assert.Equal(0, Fill(method, origin, clockwise, float.NaN).TriangleCount);
         var full = Fill(method, origin, clockwise, 1f);
-        Assert.Equal(Box.Width * Box.Height, full.Area(), 0.01f);
-        Assert.Equal(Box, full.Bounds());
+        Assert.Equal(s_box.Width * s_box.Height, full.Area(), 0.01f);
+        Assert.Equal(s_box, full.Bounds());
     }
 
     [Theory]
@@ -56,7 +56,7 @@ public class ImageGeometryTests
     public void Half_fills_cover_the_half_on_the_origin_side(FillMethod method, int origin, bool clockwise, float x0, float y0, float x1, float y1)
     {
         var mesh = Fill(method, origin, clockwise, 0.5f);
-        Assert.Equal(Box.Width * Box.Height / 2, mesh.Area(), 0.01f);
+        Assert.Equal(s_box.Width * s_box.Height / 2, mesh.Area(), 0.01f);
         var f = Fractions(mesh.Bounds());
         Assert.Equal(new[] { x0, y0, x1, y1 }, f.Select(v => MathF.Round(v, 4)).ToArray());
     }
@@ -66,11 +66,11 @@ public class ImageGeometryTests
     {
         // An eighth from the bottom, clockwise, reaches exactly the bottom-left corner of a wide box.
         var eighth = Fill(FillMethod.Radial360, 0, true, 0.125f);
-        Assert.Equal(Box.Width * Box.Height / 8, eighth.Area(), 0.01f);
+        Assert.Equal(s_box.Width * s_box.Height / 8, eighth.Area(), 0.01f);
         Assert.Equal(new[] { 0f, 0f, 0.5f, 0.5f }, Fractions(eighth.Bounds()).Select(v => MathF.Round(v, 4)).ToArray());
         // Three quarters leave out exactly the last quadrant (bottom-right, for bottom and clockwise).
         var most = Fill(FillMethod.Radial360, 0, true, 0.75f);
-        Assert.Equal(Box.Width * Box.Height * 0.75f, most.Area(), 0.01f);
+        Assert.Equal(s_box.Width * s_box.Height * 0.75f, most.Area(), 0.01f);
         foreach (var v in most.Vertices)
             Assert.False(v.Position.X > 0.01f && v.Position.Y < -0.01f, $"vertex {v.Position} is in the empty quadrant");
     }
@@ -80,13 +80,13 @@ public class ImageGeometryTests
     {
         var mesh = Fill(FillMethod.Horizontal, 0, true, 0.25f);
         Assert.Equal(0.25f, mesh.Vertices.Max(v => v.Uv.X), EPS);
-        Assert.Equal(Box.X + 50, mesh.Vertices.Max(v => v.Position.X), EPS);
+        Assert.Equal(s_box.X + 50, mesh.Vertices.Max(v => v.Position.X), EPS);
         var radial = Fill(FillMethod.Radial360, 0, true, 0.3f);
         foreach (var v in radial.Vertices)
         {
             // Simple images map the rectangle straight onto the sprite.
-            Assert.Equal((v.Position.X - Box.X) / Box.Width, v.Uv.X, EPS);
-            Assert.Equal((v.Position.Y - Box.Y) / Box.Height, v.Uv.Y, EPS);
+            Assert.Equal((v.Position.X - s_box.X) / s_box.Width, v.Uv.X, EPS);
+            Assert.Equal((v.Position.Y - s_box.Y) / s_box.Height, v.Uv.Y, EPS);
         }
     }
 

@@ -38,29 +38,29 @@ public class FontTests
 
 public class RichTextTests
 {
-    static readonly TextStyle Plain = default;
+    static readonly TextStyle s_plain = default;
 
     public static IEnumerable<object[]> Cases()
     {
-        yield return new object[] { "plain", new[] { new TextRun("plain", Plain) } };
-        yield return new object[] { "<b>Slap</b> it", new[] { new TextRun("Slap", new TextStyle(Bold: true)), new TextRun(" it", Plain) } };
-        yield return new object[] { "a<color=#FF000080>red</color>", new[] { new TextRun("a", Plain), new TextRun("red", new TextStyle(Color: new Color(1, 0, 0, 128 / 255f))) } };
+        yield return new object[] { "plain", new[] { new TextRun("plain", s_plain) } };
+        yield return new object[] { "<b>Slap</b> it", new[] { new TextRun("Slap", new TextStyle(Bold: true)), new TextRun(" it", s_plain) } };
+        yield return new object[] { "a<color=#FF000080>red</color>", new[] { new TextRun("a", s_plain), new TextRun("red", new TextStyle(Color: new Color(1, 0, 0, 128 / 255f))) } };
         yield return new object[] { "<color=#00FF00>g</color>", new[] { new TextRun("g", new TextStyle(Color: new Color(0, 1, 0, 1))) } };
         yield return new object[] { "<color=yellow>y</color>", new[] { new TextRun("y", new TextStyle(Color: new Color(1, 1, 0))) } };
-        yield return new object[] { "x<size=30>big</size>", new[] { new TextRun("x", Plain), new TextRun("big", new TextStyle(Size: 30)) } };
+        yield return new object[] { "x<size=30>big</size>", new[] { new TextRun("x", s_plain), new TextRun("big", new TextStyle(Size: 30)) } };
         yield return new object[] { "<b><i>both</i></b>", new[] { new TextRun("both", new TextStyle(Bold: true, Italic: true)) } };
         yield return new object[] { "<b>a<size=20>b</size>c</b>", new[]
         {
             new TextRun("a", new TextStyle(Bold: true)), new TextRun("b", new TextStyle(Bold: true, Size: 20)), new TextRun("c", new TextStyle(Bold: true)),
         } };
         // Unclosed, stray, crossed or malformed tags are text, as a typewriter shows them half-way.
-        yield return new object[] { "<b>Hel", new[] { new TextRun("<b>Hel", Plain) } };
-        yield return new object[] { "Hi</b>", new[] { new TextRun("Hi</b>", Plain) } };
-        yield return new object[] { "<b>x<i>y</b>", new[] { new TextRun("<b>x<i>y</b>", Plain) } };
-        yield return new object[] { "<color=#12>x</color>", new[] { new TextRun("<color=#12>x</color>", Plain) } };
-        yield return new object[] { "<size=big>x</size>", new[] { new TextRun("<size=big>x</size>", Plain) } };
-        yield return new object[] { "1 < 2 > 0", new[] { new TextRun("1 < 2 > 0", Plain) } };
-        yield return new object[] { "<u>x</u>", new[] { new TextRun("<u>x</u>", Plain) } };
+        yield return new object[] { "<b>Hel", new[] { new TextRun("<b>Hel", s_plain) } };
+        yield return new object[] { "Hi</b>", new[] { new TextRun("Hi</b>", s_plain) } };
+        yield return new object[] { "<b>x<i>y</b>", new[] { new TextRun("<b>x<i>y</b>", s_plain) } };
+        yield return new object[] { "<color=#12>x</color>", new[] { new TextRun("<color=#12>x</color>", s_plain) } };
+        yield return new object[] { "<size=big>x</size>", new[] { new TextRun("<size=big>x</size>", s_plain) } };
+        yield return new object[] { "1 < 2 > 0", new[] { new TextRun("1 < 2 > 0", s_plain) } };
+        yield return new object[] { "<u>x</u>", new[] { new TextRun("<u>x</u>", s_plain) } };
     }
 
     [Theory]
@@ -73,23 +73,23 @@ public class RichTextTests
 
 public class TextLayoutTests
 {
-    static readonly UiFont Font = UiFont.Default;
+    static readonly UiFont s_font = UiFont.Default;
 
     static TextLayout Lay(string text, float size, Rect rect, TextAnchor anchor = TextAnchor.UpperLeft, bool wrap = true)
     {
         var layout = new TextLayout();
-        layout.Build(RichText.Parse(text), new TextSettings(Font, size, anchor, wrap), rect);
+        layout.Build(RichText.Parse(text), new TextSettings(s_font, size, anchor, wrap), rect);
         return layout;
     }
 
     [Fact]
     public void Measures_with_the_font_advances()
     {
-        var size = TextLayout.Measure(RichText.Parse("AW i"), Font, 100);
+        var size = TextLayout.Measure(RichText.Parse("AW i"), s_font, 100);
         Assert.Equal((0.711f + 0.947f + 0.235f + 0.251f) * 100, size.X, 1e-3f);
-        Assert.Equal(Font.LineHeight * 100, size.Y, 1e-3f);
+        Assert.Equal(s_font.LineHeight * 100, size.Y, 1e-3f);
         // Bold runs are wider by the emboldening on both sides of each letter.
-        var bold = TextLayout.Measure(RichText.Parse("<b>AW</b>"), Font, 100);
+        var bold = TextLayout.Measure(RichText.Parse("<b>AW</b>"), s_font, 100);
         Assert.Equal((0.711f + 0.947f + 4 * TextLayout.BOLD_EMBOLDEN) * 100, bold.X, 1e-3f);
     }
 
@@ -102,17 +102,17 @@ public class TextLayoutTests
         var rect = new Rect(-200, -100, 400, 200);
         var layout = Lay("Slap", 50, rect, anchor);
         var width = layout.Lines[0].Width;
-        var height = Font.LineHeight * 50;
+        var height = s_font.LineHeight * 50;
         Assert.Equal(rect.X + (rect.Width - width) * fx, layout.Glyphs[0].Position.X, 1e-3f);
         // The baseline sits one ascender below the top of the line box.
         var top = rect.Y + height + (rect.Height - height) * fy;
-        Assert.Equal(top - Font.AscenderEm * 50, layout.Glyphs[0].Position.Y, 1e-3f);
+        Assert.Equal(top - s_font.AscenderEm * 50, layout.Glyphs[0].Position.Y, 1e-3f);
     }
 
     [Fact]
     public void Wraps_at_spaces_and_keeps_words_whole()
     {
-        var word = TextLayout.Measure(RichText.Parse("slap"), Font, 40).X;
+        var word = TextLayout.Measure(RichText.Parse("slap"), s_font, 40).X;
         var layout = Lay("slap slap slap", 40, new Rect(0, 0, word * 2.5f, 500));
         Assert.Equal(2, layout.Lines.Count);
         Assert.Equal("slap slap ", Text(layout, layout.Lines[0]));
@@ -147,7 +147,7 @@ public class TextLayoutTests
         Assert.Equal(80, layout.Glyphs[1].Size);
         Assert.Equal(Color.Red, layout.Glyphs[1].Color);
         // The line is as tall as its largest glyph.
-        Assert.Equal(Font.LineHeight * 80, layout.Size.Y, 1e-3f);
+        Assert.Equal(s_font.LineHeight * 80, layout.Size.Y, 1e-3f);
     }
 
     [Theory]
@@ -159,13 +159,13 @@ public class TextLayoutTests
         var runs = RichText.Parse(text);
         var rect = new Rect(0, 0, width, height);
         var layout = new TextLayout();
-        layout.Build(runs, new TextSettings(Font, 48, TextAnchor.MiddleCenter, BestFit: true, MinSize: 10, MaxSize: 200), rect);
+        layout.Build(runs, new TextSettings(s_font, 48, TextAnchor.MiddleCenter, BestFit: true, MinSize: 10, MaxSize: 200), rect);
         var chosen = layout.SizeUsed;
         Assert.True(layout.Fits);
         Assert.True(layout.Size.X <= width + 0.01f && layout.Size.Y <= height + 0.01f);
 
         var bigger = new TextLayout();
-        bigger.Build(runs, new TextSettings(Font, chosen + 1, TextAnchor.MiddleCenter), rect);
+        bigger.Build(runs, new TextSettings(s_font, chosen + 1, TextAnchor.MiddleCenter), rect);
         Assert.False(bigger.Fits);
     }
 
@@ -174,9 +174,9 @@ public class TextLayoutTests
     {
         var runs = RichText.Parse("Slap");
         var layout = new TextLayout();
-        layout.Build(runs, new TextSettings(Font, 48, BestFit: true, MinSize: 12, MaxSize: 60), new Rect(0, 0, 5000, 5000));
+        layout.Build(runs, new TextSettings(s_font, 48, BestFit: true, MinSize: 12, MaxSize: 60), new Rect(0, 0, 5000, 5000));
         Assert.Equal(60, layout.SizeUsed);
-        layout.Build(runs, new TextSettings(Font, 48, BestFit: true, MinSize: 12, MaxSize: 60), new Rect(0, 0, 5, 5));
+        layout.Build(runs, new TextSettings(s_font, 48, BestFit: true, MinSize: 12, MaxSize: 60), new Rect(0, 0, 5, 5));
         Assert.Equal(12, layout.SizeUsed);
         Assert.False(layout.Fits);
     }

@@ -25,7 +25,7 @@ internal sealed class RecordCodec
     readonly MemoryStream m_unzipped = new();
 
     /// <summary>Test hook: makes the compression step fail, so the uncompressed fallback runs.</summary>
-    internal bool FailCompressionForTests;
+    internal bool m_failCompressionForTests;
 
     /// <summary>The record text for <paramref name="map"/>, or null when a value has no JSON form.</summary>
     public string? Encode(Dictionary<string, object?> map)
@@ -34,7 +34,7 @@ internal sealed class RecordCodec
         if (!RecordJsonWriter.TryWriteObject(m_text, map)) return null;
         try
         {
-            if (FailCompressionForTests) throw new IOException("compression disabled for a test");
+            if (m_failCompressionForTests) throw new IOException("compression disabled for a test");
             return Compress();
         }
         catch (Exception e) when (e is IOException or InvalidDataException or OutOfMemoryException)

@@ -33,6 +33,7 @@ public class GameScreen : Screen
     [Authored] internal GameObject?[] m_hideObjectsOnFinish = Array.Empty<GameObject?>();
     [Authored] internal UIAnimator? m_finishHimScreen;
     [Authored] internal Animator? m_missHitPopup;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Named as the kit's other parts know it.")]
     [Authored] internal GameObject? m_FTUE;
     [Authored] internal Transform? m_pipContainer;
     [Authored] internal GameObject? m_strikePipTemplate;

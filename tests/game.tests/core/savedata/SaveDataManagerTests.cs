@@ -172,7 +172,7 @@ public class SaveDataManagerTests
         Assert.Equal(4, rig.Store.GetInt(LEVEL, null, 0));
         Assert.Equal(123L, rig.Store.GetLong(MONEY, null, 0));
 
-        rig.Store.Codec.FailCompressionForTests = true;
+        rig.Store.Codec.m_failCompressionForTests = true;
         rig.Store.SetInt(LEVEL, null, 5);
         rig.Store.Save();
         Assert.StartsWith("{\"progress_manager_level\":5", prefs.GetString(GAMEPLAY));

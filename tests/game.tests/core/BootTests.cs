@@ -157,6 +157,49 @@ public class BootTests
     }
 
     [Fact]
+    public void The_first_boot_of_a_new_version_starts_its_counters_again()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var world = new BootWorld(prefs);
+        Zorvane.SetString(BucketUseStats.CURRENT_INSTALL_VERSION, "0.0.0.9", null);
+        Zorvane.SetString(BucketUseStats.ORIGINAL_INSTALL_VERSION, "0.0.0.9", null);
+        Zorvane.SetInt(BucketUseStats.STATS_SESSION_COUNT_THIS_VERSION, 5, null);
+        world.Host.Quit();
+
+        var next = new BootWorld(prefs);
+        Assert.Equal(0, next.Int(BucketUseStats.STATS_SESSION_COUNT_THIS_VERSION));
+        Assert.Equal(0, next.Int(BucketUseStats.STATS_BOOT_COUNT_THIS_VERSION));
+        Assert.Equal("0.0.1.0", next.Text(BucketUseStats.CURRENT_INSTALL_VERSION));
+        // The version a player first installed is history, not the current one.
+        Assert.Equal("0.0.0.9", next.Text(BucketUseStats.ORIGINAL_INSTALL_VERSION));
+        Assert.Equal(2, next.Int(BucketUseStats.STATS_BOOT_COUNT));
+    }
+
+    [Fact]
+    public void The_boot_and_its_services_outlive_scene_changes_and_the_facade_keeps_its_first_core()
+    {
+        var world = new BootWorld();
+        Assert.True(world.Boot.GameObject.IsPersistent);
+        Assert.True(world.Boot.m_hapticsManager!.GameObject.IsPersistent);
+        Assert.True(world.Boot.m_deviceSettingsManager!.GameObject.IsPersistent);
+
+        var core = Umbrella.Instance.Core;
+        Umbrella.Instance.SetCore(new Umbrella.CoreAccess(null, null, null, null, null, null));
+        Umbrella.Instance.SetHaptics(new Umbrella.HapticsAccess(null));
+        Assert.Same(core, Umbrella.Instance.Core);
+        Assert.True(Umbrella.Instance.Haptics!.GetSupported() || !world.Boot.m_hapticsManager.Supported);
+    }
+
+    [Fact]
+    public void Low_memory_asks_for_a_full_collection()
+    {
+        var world = new BootWorld();
+        var before = GC.CollectionCount(GC.MaxGeneration);
+        world.Host.LowMemory();
+        Assert.True(GC.CollectionCount(GC.MaxGeneration) > before);
+    }
+
+    [Fact]
     public void The_log_file_keeps_the_previous_run_as_its_backup()
     {
         using var folder = new TempFolder();

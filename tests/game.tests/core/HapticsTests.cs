@@ -49,6 +49,7 @@ public class HapticsTests
 
         Assert.Equal(3, backend.PulseCount);
         Assert.Equal(2, rumble.Count);
+        Assert.Equal(2, backend.RumbleCount);
     }
 
     [Fact]
@@ -74,13 +75,15 @@ public class HapticsTests
     }
 
     [Theory]
-    [InlineData("Untagged", true, 1)]
-    [InlineData(HapticsManager.DONT_TRIGGER_TAG, true, 0)]
-    [InlineData("Untagged", false, 0)]
-    public void A_pressed_control_gives_a_selection_pulse_unless_it_is_tagged_not_to(string tag, bool onControl, int pulses)
+    [InlineData("Untagged", true, true, 1)]
+    [InlineData(HapticsManager.DONT_TRIGGER_TAG, true, true, 0)]
+    [InlineData("Untagged", false, true, 0)]
+    [InlineData("Untagged", true, false, 0)]
+    public void A_pressed_control_gives_a_selection_pulse_unless_it_is_tagged_not_to(string tag, bool onControl, bool enabled, int pulses)
     {
         var world = new BootWorld();
         var core = new TestPulses();
+        Umbrella.Instance.Haptics!.SetEnabled(enabled);
         var canvas = Platform.Ui.Canvas("UI");
         Platform.Ui.EventSystem();
         var button = Platform.Ui.Button(canvas, "Play", Color.Green, "PLAY", 80).Place(Platform.Ui.Center, new(0, 0), new(400, 200));
@@ -119,6 +122,19 @@ public class HapticsTests
             }
         }
         Assert.Equal(amount, core.Pulses.Pulses.Count);
+    }
+
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 1)]
+    public void A_burst_in_real_time_goes_on_while_game_time_stands_still(bool realTime, int pulses)
+    {
+        var world = new BootWorld();
+        var core = new TestPulses();
+        world.Host.Runtime.Clock.TimeScale = 0f;
+        Umbrella.Instance.Haptics!.TriggerBurst(3, 0.2f, HapticType.LIGHT, realTime);
+        world.Host.Step(60);
+        Assert.Equal(pulses, core.Pulses.Pulses.Count);
     }
 
     /// <summary>The live haptics manager of a booted world, switched onto a recording output.</summary>

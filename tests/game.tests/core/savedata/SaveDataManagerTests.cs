@@ -271,6 +271,42 @@ public class SaveDataManagerTests
     }
 
     [Fact]
+    public void Two_damaged_loads_in_the_same_second_keep_both_raw_texts_in_a_folder_the_store_creates()
+    {
+        var root = Directory.CreateTempSubdirectory("savedata-test-").FullName;
+        try
+        {
+            var folder = Path.Combine(root, "not", "there", "yet");
+            var prefs = new MemoryPreferenceStore();
+            prefs.SetString(GAMEPLAY, "first bad");
+            var rig = new StoreRig(prefs, folder, new DateTimeOffset(2026, 12, 24, 20, 30, 0, TimeSpan.Zero));
+            prefs.SetString(GAMEPLAY, "second bad");
+            rig.Reload();
+
+            var files = Directory.GetFiles(folder).Select(File.ReadAllText).Order().ToArray();
+            Assert.Equal(new[] { "first bad", "second bad" }, files);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"progress_manager_level\": 2147483648}")]     // a long past an int
+    [InlineData("{\"progress_manager_level\": -2147483649}")]
+    [InlineData("{\"progress_manager_level\": \"seven\"}")]    // text where a level belongs
+    public void A_level_of_the_wrong_kind_or_size_reads_as_the_default_and_the_rest_stays(string record)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(GAMEPLAY, record.Replace("}", ", \"simple_bank_money\": \"12\"}"));
+        var rig = new StoreRig(prefs);
+        Assert.Equal(0, rig.Store.GetInt(LEVEL, null, 0));
+        Assert.Equal(12, rig.Store.GetLong(BucketGameplaySubmodule.SIMPLE_BANK_MONEY, null, 0));
+        Assert.Single(rig.LogLines);
+    }
+
+    [Fact]
     public void A_keep_aside_folder_that_cannot_be_used_falls_back_to_the_preferences()
     {
         var notAFolder = Path.GetTempFileName();

@@ -31,13 +31,15 @@ public sealed record AppOptions
     static readonly Option<LogLevel> s_logLevel = Valued<LogLevel>("--log-level", "LEVEL",
         $"what the log file records: {string.Join(", ", LogLevelNames())} (default off)", ReadLogLevel);
     static readonly Option<bool> s_noAnalytics = Flag("--no-analytics", "write no local analytics");
+    static readonly Option<string?> s_show = Valued<string?>("--show", "KIND:NAME",
+        "put one piece of content on screen alone, animations running: " + Showroom.KINDS, ReadShow);
     static readonly Option<bool> s_help = Flag("--help", "show this help and exit", "-h");
 
     // A plain command rather than a root one: no --version, no directives, no completion hooks the game does not want.
     static readonly Command s_command = new(NAME)
     {
         s_dataDir, s_seed, s_frames, s_fixedStep, s_screenshot, s_width, s_height, s_fullscreen, s_autoplay, s_logLevel,
-        s_noAnalytics, s_help,
+        s_noAnalytics, s_show, s_help,
     };
 
     // "@file" is a save folder or screenshot name like any other, never a response file to expand.
@@ -56,6 +58,7 @@ public sealed record AppOptions
     public bool Autoplay { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Off;
     public bool NoAnalytics { get; init; }
+    public string? Show { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Window size: what was given, the other side following the 9:16 view when only one was, else the default.</summary>
@@ -93,6 +96,7 @@ public sealed record AppOptions
             Autoplay = result.GetValue(s_autoplay),
             LogLevel = result.GetValue(s_logLevel),
             NoAnalytics = result.GetValue(s_noAnalytics),
+            Show = result.GetValue(s_show),
             Help = result.GetValue(s_help),
         };
         return true;
@@ -170,6 +174,12 @@ public sealed record AppOptions
     {
         value = text;
         return text.Length == 0 || text.EndsWith('/') ? $"{name} needs a file name." : null;
+    }
+
+    static string? ReadShow(string name, string text, out string? value)
+    {
+        value = text;
+        return Showroom.IsKnownKind(text) ? null : $"{name} needs KIND:NAME, not '{text}'; the kinds are {Showroom.KINDS}.";
     }
 
     static string? ReadSeed(string name, string text, out int? value)

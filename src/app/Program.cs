@@ -33,7 +33,17 @@ public static class Program
         using var host = new WindowHost(options.ToWindowOptions(), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
         GameContent.Register(host.Runtime, options.ToLaunchOptions(seed) with { DataFolder = dataFolder });
         _ = GameContent.WarmUpArtInBackground();
-        GameContent.LoadStartScene(host.Runtime);
+        if (options.Show is { } show)
+        {
+            // The content decides what it can show; a name it does not know is a usage error like a bad option.
+            if (Showroom.Check(host.Runtime, show) is { } problem)
+            {
+                Console.Error.WriteLine($"slap-duel: {problem}");
+                return 2;
+            }
+            Showroom.Load(host.Runtime, show);
+        }
+        else GameContent.LoadStartScene(host.Runtime);
         return host.Run();
     }
 }

@@ -27,7 +27,7 @@ public static class GameContent
         MainScene.Register(runtime.Scenes, options);
         DuelScenes.Register(runtime.Scenes);
         GameScreenTemplate.Register(runtime.Resources);
-        FlowScreenTemplates.Register(runtime.Resources);
+        FlowScreens.Register(runtime.Resources);
         RenderTestScene.Register(runtime);
     }
 

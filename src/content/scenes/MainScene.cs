@@ -53,6 +53,7 @@ internal static class MainScene
         scenario.m_loopedLevelbuffer = 20;
 
         Dormant("GameManager", order).AddComponent<GameManager>().m_canvas = canvas;
+        Dormant("TitleScreen", order).AddComponent<TitleScreenOpener>();
 
         bootstrap.m_sceneExecutionOrder = order.ToArray();
         bootstrap.m_coreUIInterface!.m_coreCanvas = canvas;
@@ -80,7 +81,7 @@ internal static class MainScene
         return go;
     }
 
-    static void BuildLights()
+    internal static void BuildLights()
     {
         var key = new GameObject("KeyLight");
         key.Transform.LocalEulerAngles = DuelLayout.KeyLightEuler;

@@ -31,6 +31,8 @@ public class AutoPlayer : BaseBehaviour
     [Authored] internal float m_startDelay = 0.8f;
     /// <summary>Seconds spent on the level-complete screen before moving on.</summary>
     [Authored] internal float m_continueDelay = 1.2f;
+    /// <summary>Seconds on the title screen before pressing Play.</summary>
+    [Authored] internal float m_playDelay = 0.6f;
 
     Opponent? m_opponent;
     float m_idleTimer;
@@ -43,6 +45,8 @@ public class AutoPlayer : BaseBehaviour
     {
         var dt = Time.DeltaTime;
         MoveOnFromLevelComplete(dt);
+        // Like a player's taps, the autoplayer's reach the duel only while its HUD is up.
+        if (!DuelInputGate.IsOpen) return;
 
         var manager = GameManager.Instance!;
         var opponent = manager.Opponent;
@@ -92,9 +96,9 @@ public class AutoPlayer : BaseBehaviour
             m_screen = screen;
             m_screenTimer = 0f;
         }
-        if (screen is not LevelCompleteScreen levelComplete) return;
         m_screenTimer += dt;
-        if (m_screenTimer >= m_continueDelay) levelComplete.StartScreenTransition();
+        if (screen is LevelCompleteScreen levelComplete && m_screenTimer >= m_continueDelay) levelComplete.StartScreenTransition();
+        else if (screen is StartScreen start && m_screenTimer >= m_playDelay) start.StartGame();
     }
 
     void TapViewCentre()

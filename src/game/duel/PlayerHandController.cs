@@ -79,7 +79,7 @@ public class PlayerHandController : BaseBehaviour
     static bool SlapPressedThisFrame()
     {
         // A paused game stands still: presses then are for the pause screen, not the duel.
-        if (Time.Paused) return false;
+        if (Time.Paused || !UI.DuelInputGate.IsOpen) return false;
         if (Input.WasKeyPressed(Key.Space)) return true;
         if (!Input.PointerDown) return false;
         var events = EventSystem.Current;

@@ -1,16 +1,21 @@
 namespace UI;
 
-/// <summary>Stands in for the lost-level screen: the retry transition starts as soon as it is up, without input.</summary>
+/// <summary>The lost-level screen: the "Transition_TryAgain" back into the same level starts the moment it is made.</summary>
 public class GameOverScreen : Screen
 {
+    [Authored] internal ScreenTransition? m_screenTransition;
+
     protected override void OnCreate()
     {
         base.OnCreate();
-        StartSequence(FlowTransition.Play(this, ResetLevel, ReplaceWithGameScreen));
+        if (!m_screenTransition.Alive()) return;
+        m_screenTransition!.GameObject.SetActive(true);
+        m_screenTransition.PlayTryAgainTransition();
     }
 
-    /// <summary>Cleans the lost level away; the same level is built again once it is gone.</summary>
-    public void ResetLevel() => GameManager.Instance!.CleanScenario();
-
-    public void ReplaceWithGameScreen() => GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
+    /// <summary>Bound to the Try Again control: no need to wait out the lose panel.</summary>
+    public void TryAgain()
+    {
+        if (m_screenTransition.Alive()) m_screenTransition!.SkipToCurtain();
+    }
 }

@@ -1,25 +1,16 @@
 namespace UI;
 
-/// <summary>Stands in for the won-level screen: any tap (or its control) runs the transition to the next level.</summary>
+/// <summary>The won-level screen: it waits for its control, then runs the "Transition" into the next level.</summary>
 public class LevelCompleteScreen : Screen
 {
-    bool m_transitionStarted;
+    [Authored] internal ScreenTransition? m_screenTransition;
 
-    protected override void OnUpdate()
-    {
-        base.OnUpdate();
-        if (!Time.Paused && (Input.PointerDown || Input.WasKeyPressed(Key.Space))) StartScreenTransition();
-    }
-
+    /// <summary>Bound to the screen's Next control; a second press while the curtain runs changes nothing.</summary>
     public void StartScreenTransition()
     {
-        if (m_transitionStarted) return;
-        m_transitionStarted = true;
-        StartSequence(FlowTransition.Play(this, ResetLevel, ReplaceWithGameScreen));
+        // The transition waits inactive in the template: once it is on, the level is already on its way.
+        if (!m_screenTransition.Alive() || m_screenTransition!.GameObject.ActiveSelf) return;
+        m_screenTransition.GameObject.SetActive(true);
+        m_screenTransition.PlayLevelCompleteTransition();
     }
-
-    /// <summary>Cleans the finished level away; the next one is built once it is gone.</summary>
-    public void ResetLevel() => GameManager.Instance!.CleanScenario();
-
-    public void ReplaceWithGameScreen() => GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
 }

@@ -1,0 +1,93 @@
+using System.Globalization;
+using SlapDuel.Content.Art;
+using ZVGameplay;
+
+namespace SlapDuel.Content;
+
+/// <summary>
+/// Puts one piece of content on screen alone, with its animations running: "opponent:N" (the opponent of level N,
+/// waiting at the table), "scene:NAME" (a chunk scene) or "template:PATH" (a screen or pop-up template).
+/// </summary>
+public static class Showroom
+{
+    public const string SCENE = "Showroom";
+    public const string KINDS = "opponent:N (1-40), scene:NAME (a chunk scene), template:PATH (e.g. Prefabs/Screens/LevelCompleteScreen)";
+
+    /// <summary>Whether <paramref name="spec"/> reads KIND:NAME with a kind the showroom has (the name is checked later).</summary>
+    public static bool IsKnownKind(string spec) => spec.Contains(':') && Split(spec).Kind is "opponent" or "scene" or "template";
+
+    /// <summary>What is wrong with <paramref name="spec"/> for the content registered in <paramref name="runtime"/>; null when it can be shown.</summary>
+    public static string? Check(Runtime runtime, string spec)
+    {
+        var (kind, name) = Split(spec);
+        switch (kind)
+        {
+            case "opponent":
+                return OpponentScene(name) != null ? null
+                    : $"--show opponent:N needs a level from 1 to {Chunks.SimpleLevels.Length}, not '{name}'.";
+            case "scene":
+                return IsChunkScene(runtime, name) ? null
+                    : $"--show scene: no chunk scene named '{name}'; there are {string.Join(", ", ChunkScenes(runtime))}.";
+            case "template":
+                return runtime.Resources.Has(name) ? null
+                    : $"--show template: no template at '{name}'; try {string.Join(", ", FlowScreens.Paths.Prepend(GameScreenTemplate.PATH))}.";
+            default:
+                return $"--show needs KIND:NAME with KIND one of {KINDS}; got '{spec}'.";
+        }
+    }
+
+    /// <summary>Loads the showroom for a spec that <see cref="Check"/> accepted.</summary>
+    public static Scene Load(Runtime runtime, string spec)
+    {
+        var (kind, name) = Split(spec);
+        runtime.Scenes.Register(SCENE, () => Build(runtime, kind, name));
+        return runtime.Scenes.LoadNow(SCENE);
+    }
+
+    static (string Kind, string Name) Split(string spec)
+    {
+        var colon = spec.IndexOf(':');
+        return colon < 0 ? (spec, "") : (spec[..colon].Trim().ToLowerInvariant(), spec[(colon + 1)..].Trim());
+    }
+
+    /// <summary>The chunk scene that brings the opponent of level <paramref name="text"/> (1-based), or null.</summary>
+    static string? OpponentScene(string text)
+    {
+        var levels = Chunks.SimpleLevels;
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= levels.Length ? levels[n - 1] : null;
+    }
+
+    static IEnumerable<string> ChunkScenes(Runtime runtime) =>
+        Chunks.SimpleLevels.Concat(Chunks.ChunksByDifficulty.SelectMany(c => c)).Distinct().Where(runtime.Scenes.HasScene).Order(StringComparer.Ordinal);
+
+    static bool IsChunkScene(Runtime runtime, string name) => ChunkScenes(runtime).Contains(name);
+
+    static void Build(Runtime runtime, string kind, string name)
+    {
+        new GameObject("ShowroomStage").AddComponent<ShowroomStage>();
+        MainScene.BuildLights();
+        if (kind == "template")
+        {
+            BuildTemplate(runtime, name);
+            return;
+        }
+        runtime.Scenes.LoadAdditive(kind == "opponent" ? OpponentScene(name)! : name);
+    }
+
+    static void BuildTemplate(Runtime runtime, string path)
+    {
+        var cameraObject = new GameObject("Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cameraObject.AddComponent<Camera>().ClearColor = Palette.Backdrop.Bottom;
+        var canvasObject = GameObject.CreateRect("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>().Match = 0.5f;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var template = runtime.Resources.LoadTemplate(path)!;
+        if (template.GetComponent<UI.Screen>() != null)
+        {
+            UI.ScreenManager.Instance!.SetRootCanvas(canvas);
+            UI.ScreenManager.Instance.PushScreen(path, false);
+        }
+        else EngineObject.Instantiate(template, canvas.Transform, worldPositionStays: false);
+    }
+}

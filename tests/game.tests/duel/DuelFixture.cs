@@ -160,12 +160,11 @@ sealed class DuelFixture
         return mesh;
     }
 
-    /// <summary>Bare screens under the game's paths, so the flow can push and replace them.</summary>
+    /// <summary>A bare HUD under the game's path and the shipped flow screens, so the flow can push and replace them.</summary>
     public static void RegisterScreenTemplates(Runtime runtime)
     {
-        Register<Screen>(runtime, "Prefabs/Screens/GameScreen", ScreenID.GAMEPLAY_SCREEN);
-        Register<LevelCompleteScreen>(runtime, "Prefabs/Screens/LevelCompleteScreen", ScreenID.NONE);
-        Register<GameOverScreen>(runtime, "Prefabs/Screens/GameOverScreen", ScreenID.NONE);
+        Register<GameScreen>(runtime, "Prefabs/Screens/GameScreen", ScreenID.GAMEPLAY_SCREEN);
+        SlapDuel.Content.FlowScreens.Register(runtime.Resources);
     }
 
     static void Register<T>(Runtime runtime, string path, ScreenID id) where T : Screen, new()

@@ -31,6 +31,25 @@ internal sealed class DuelSession
         Host.LoadScene(GameContent.MAIN_SCENE);
         Host.RunUntil(() => GameManager.Instance!.Opponent.Alive() && GameManager.Instance.Player.Alive(), 30, "level loaded");
         Host.Step(2);
+        if (!autoplay) PressPlay();
+    }
+
+    /// <summary>Waits out the title screen's dead moment, then clicks its Play control as a player would.</summary>
+    public void PressPlay()
+    {
+        Host.RunUntil(() => ScreenManager.Instance!.GetCurrentScreen() is StartScreen, 30, "the title screen");
+        Host.StepSeconds(DelayedInteraction.DEFAULT_DELAY + 0.1f);
+        Control("Play").Click();
+        Host.RunUntil(() => Hud != null, 10, "the HUD after Play");
+        Host.Step(2);
+    }
+
+    /// <summary>The button of that name on the screen in use.</summary>
+    public Button Control(string name)
+    {
+        var buttons = new List<Button>();
+        ScreenManager.Instance!.GetCurrentScreen()!.GameObject.GetComponentsInChildren(buttons);
+        return buttons.First(b => b.GameObject.Name == name);
     }
 
     public Opponent Opponent => GameManager.Instance!.Opponent!;

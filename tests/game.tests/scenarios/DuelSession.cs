@@ -13,7 +13,7 @@ internal sealed class DuelSession
     public readonly IPreferenceStore Prefs;
     public readonly List<string> Events = new();
 
-    public DuelSession(int seed = 7, bool autoplay = false, IPreferenceStore? prefs = null, string? dataFolder = null)
+    public DuelSession(int seed = 7, bool autoplay = false, IPreferenceStore? prefs = null, string? dataFolder = null, bool pressPlay = true)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host = new HeadlessHost(Prefs, seed: seed);
@@ -31,7 +31,7 @@ internal sealed class DuelSession
         Host.LoadScene(GameContent.MAIN_SCENE);
         Host.RunUntil(() => GameManager.Instance!.Opponent.Alive() && GameManager.Instance.Player.Alive(), 30, "level loaded");
         Host.Step(2);
-        if (!autoplay) PressPlay();
+        if (!autoplay && pressPlay) PressPlay();
     }
 
     /// <summary>Waits out the title screen's dead moment, then clicks its Play control as a player would.</summary>

@@ -30,8 +30,11 @@ internal sealed class DuelRig : IDisposable
         GameplayEvents.LevelComplete += OnLevelWon;
         GameplayEvents.GameOver += OnLevelLost;
         Host.LoadScene(GameContent.MAIN_SCENE);
-        // The chunk with the opponent loads at the end of the first frame.
-        Host.RunUntil(() => Opponent.Alive() && Player.Alive() && ScreenManager.Instance!.GetCurrentScreen() is GameScreen, 30, "the first level");
+        // The chunk with the opponent loads at the end of the first frame, under the title screen: Play brings the HUD.
+        Host.RunUntil(() => Opponent.Alive() && Player.Alive() && ScreenManager.Instance!.GetCurrentScreen() is StartScreen, 30, "the first level");
+        Host.StepSeconds(DelayedInteraction.DEFAULT_DELAY + 0.1f);
+        if (ScreenManager.Instance!.GetCurrentScreen() is StartScreen title) title.StartGame();
+        Host.RunUntil(() => ScreenManager.Instance!.GetCurrentScreen() is GameScreen, 30, "the HUD");
         Host.Step(2);
     }
 

@@ -115,7 +115,7 @@ internal static class DuelChunk
         controller.m_hitFeedbacks = stage.HitFeedbacks.ToArray();
     }
 
-    static void BuildCamera(DuelStageParts stage)
+    internal static void BuildCamera(DuelStageParts stage)
     {
         // The camera rests at local zero under a node that scales its shake and jolt to this world's size.
         var motion = GameObject.Create("CameraMotion", stage.CameraRig).Transform;

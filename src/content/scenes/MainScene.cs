@@ -82,7 +82,7 @@ internal static class MainScene
         return go;
     }
 
-    static void BuildLights()
+    internal static void BuildLights()
     {
         var key = new GameObject("KeyLight");
         key.Transform.LocalEulerAngles = DuelLayout.KeyLightEuler;

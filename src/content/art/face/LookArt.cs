@@ -35,13 +35,13 @@ public static class LookArt
     // Beards: the mouth sits at the canvas centre (256, 160); they leave its middle open so expressions read.
     static void Moustache(SdfCanvas c)
     {
-        var m = Shape.Ellipse(200, 196, 70, 26).SmoothUnion(Shape.Ellipse(312, 196, 70, 26), 20);
+        var m = Shape.Ellipse(204, 238, 66, 24).SmoothUnion(Shape.Ellipse(308, 238, 66, 24), 20);
         c.Draw(m, s_hair, Ink, 8);
     }
 
     static void Handlebar(SdfCanvas c)
     {
-        var m = new PathBuilder(112, 230).QuadTo(150, 170, 256, 200).QuadTo(362, 170, 400, 230).Brush(18, 34);
+        var m = new PathBuilder(112, 270).QuadTo(150, 206, 256, 238).QuadTo(362, 206, 400, 270).Brush(18, 34);
         c.Draw(m, s_hair, Ink, 8);
     }
 

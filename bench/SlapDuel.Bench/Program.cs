@@ -34,6 +34,8 @@ public static class Program
                 return RequireDisplay() ? RenderBench.RunTestScene(frames) : 1;
             case "startup":
                 return RequireDisplay() ? StartupBench.Run() : 1;
+            case "looks":
+                return RequireDisplay() ? LookBook.Run(args) : 1;
             case "boot":
                 BootBench.Run();
                 return 0;

@@ -16,6 +16,7 @@ public static class ArtWarmup
         foreach (var n in FaceArt.Names) textures.Add(FaceArt.Get(n).Texture);
         foreach (var n in EffectArt.Names) textures.Add(EffectArt.Get(n).Texture);
         foreach (var n in UiArt.Names) textures.Add(UiArt.Get(n).Texture);
+        foreach (var n in LookArt.Names) textures.Add(LookArt.Get(n).Texture);
         return textures;
     }
 

@@ -1,3 +1,4 @@
+using ZVCore.UI;
 using System.Numerics;
 using SlapDuel.Content.Figures;
 using ZVGameplay;
@@ -22,23 +23,7 @@ internal static class DuelChunk
     static void BuildOpponent(OpponentParts figure, OpponentProfile profile)
     {
         var tuning = profile.Tuning;
-
-        // The head turns about the neck; its driver animates the "Pose" node between the rig and the modelled head.
-        var headRig = Rigging.Wrap(figure.Head, "HeadRig");
-        var headDriver = AnimBuild.Driver(headRig.GameObject, OpponentClips.Head());
-        var head = headRig.GameObject.AddComponent<Head>();
-        head.m_eyeAnimator = AnimBuild.Driver(figure.Eyes.GameObject, FaceClips.Eyes(new[] { figure.EyeLeft.Name, figure.EyeRight.Name }));
-        head.m_mouthAnimator = AnimBuild.Driver(figure.Mouth.GameObject, FaceClips.Mouth(""));
-        head.m_sweatParticles = new GameObject?[] { DuelEffects.Drip(figure.SweatLight), DuelEffects.Drip(figure.SweatHeavy) };
-
-        // Hands: named by screen side so the clips read the way the player sees them.
-        Rigging.Wrap(figure.HandLeft, Rig.LEFT);
-        Rigging.Wrap(figure.HandRight, Rig.RIGHT);
-        var handDriver = AnimBuild.Driver(figure.Hands.GameObject, OpponentClips.Hands());
-        figure.Hands.GameObject.AddComponent<OpponentHandController>();
-
-        figure.Emotion.SetActive(false);
-        DuelEffects.Throb(figure.Emotion);
+        var (headDriver, handDriver) = Dress(figure, profile.Look);
 
         var opponent = figure.Root.GameObject.AddComponent<Opponent>();
         opponent.m_name = profile.Name;
@@ -56,6 +41,68 @@ internal static class DuelChunk
         };
     }
 
+    /// <summary>
+    /// Puts the look on a built figure through the customiser (hairstyle, skin, body colour from the catalogue) and
+    /// gives it its face and its head and hand drivers; the game's opponent is not added, so the showroom can
+    /// show the figure alone, idle.
+    /// </summary>
+    public static (UIAnimator Head, UIAnimator Hands) Dress(OpponentParts figure, OpponentLook look)
+    {
+        var catalogue = LooksCatalogue.Load(Runtime.Current);
+
+        // The head turns about the neck; its driver animates the "Pose" node between the rig and the modelled head.
+        var headRig = Rigging.Wrap(figure.Head, "HeadRig");
+        var headDriver = AnimBuild.Driver(headRig.GameObject, OpponentClips.Head());
+        var head = headRig.GameObject.AddComponent<Head>();
+        head.m_characterDesigner = catalogue;
+        head.m_eyeAnimator = AnimBuild.Driver(figure.Eyes.GameObject, FaceClips.Eyes(new[] { figure.EyeLeft.Name, figure.EyeRight.Name }, look.Eyes, look.Eyebrows));
+        head.m_leftEye = figure.EyeLeft.GameObject;
+        head.m_rightEye = figure.EyeRight.GameObject;
+        head.m_mouth = figure.Mouth.GameObject;
+        head.m_nose = figure.Nose.GameObject;
+        head.m_facialHairs = figure.Face.Find("FacialHairs")?.GameObject;
+        head.m_selectedFacialHair = figure.Face.Find("FacialHairs/Beard")?.GameObject;
+        head.m_accessories = figure.Face.Find("Accessories")?.GameObject;
+        head.m_selectedAccessory = figure.Face.Find("Accessories/Accessory")?.GameObject;
+        head.m_currentBeardColour = look.BeardColour;
+        head.m_eyeSpacing = look.EyeSpacing;
+        head.m_eyeScale = look.EyeScale;
+        head.m_noseScale = look.NoseSize;
+        head.m_mouthSize = look.MouthScale;
+        head.m_mouthAnimator = AnimBuild.Driver(figure.Mouth.GameObject, FaceClips.Mouth(""));
+        head.m_sweatParticles = new GameObject?[] { DuelEffects.Drip(figure.SweatLight), DuelEffects.Drip(figure.SweatHeavy) };
+
+        // Hands: named by screen side so the clips read the way the player sees them.
+        Rigging.Wrap(figure.HandLeft, Rig.LEFT);
+        Rigging.Wrap(figure.HandRight, Rig.RIGHT);
+        var handDriver = AnimBuild.Driver(figure.Hands.GameObject, OpponentClips.Hands());
+        figure.Hands.GameObject.AddComponent<OpponentHandController>();
+
+        figure.Emotion.SetActive(false);
+        DuelEffects.Throb(figure.Emotion);
+
+        var customiser = figure.Root.GameObject.AddComponent<CharacterCustomiser>();
+        customiser.m_characterDesign = catalogue;
+        customiser.m_head = head;
+        customiser.m_headAttach = figure.Head.Find("Hair")?.GameObject;
+        customiser.m_leftHandMeshes = Under(figure.HandMeshes, figure.HandLeft);
+        customiser.m_rightHandMeshes = Under(figure.HandMeshes, figure.HandRight);
+        customiser.m_bodyMesh = figure.Body.Find("Torso")?.GetComponent<MeshRenderer>();
+        customiser.SetSkinTone(look.SkinTone);
+        customiser.SetBodyColour(look.BodyColour);
+        customiser.SetHairstyle(look.Hairstyle, look.HairColour);
+
+        return (headDriver, handDriver);
+    }
+
+    static MeshRenderer?[] Under(IReadOnlyList<MeshRenderer> meshes, Transform hand)
+    {
+        var picked = new List<MeshRenderer?>();
+        foreach (var m in meshes)
+            if (m.Transform.IsChildOf(hand)) picked.Add(m);
+        return picked.ToArray();
+    }
+
     static void BuildPlayer(DuelStageParts stage, OpponentProfile profile)
     {
         var hands = stage.PlayerHands;
@@ -68,7 +115,7 @@ internal static class DuelChunk
         controller.m_hitFeedbacks = stage.HitFeedbacks.ToArray();
     }
 
-    static void BuildCamera(DuelStageParts stage)
+    internal static void BuildCamera(DuelStageParts stage)
     {
         // The camera rests at local zero under a node that scales its shake and jolt to this world's size.
         var motion = GameObject.Create("CameraMotion", stage.CameraRig).Transform;

@@ -2,9 +2,14 @@ using ZVGameplay;
 
 namespace SlapDuel.Content;
 
-/// <summary>Registers a chunk scene for every level of the level table, each with its own opponent.</summary>
+/// <summary>
+/// Registers a chunk scene for every level of the level table, each with its own opponent, and the "Template"
+/// chunk the difficulty lists name, which stages the first opponent.
+/// </summary>
 internal static class DuelScenes
 {
+    public const string TEMPLATE = "Template";
+
     public static void Register(SceneManager scenes)
     {
         var builders = new Dictionary<string, Action>(StringComparer.Ordinal);
@@ -16,5 +21,6 @@ internal static class DuelScenes
             builders[name] = () => DuelChunk.Build(name, profile);
         }
         ChunkSceneTable.RegisterSimpleLevels(scenes, builders);
+        scenes.Register(TEMPLATE, () => DuelChunk.Build(TEMPLATE, OpponentRoster.ForLevel(0)));
     }
 }

@@ -5,7 +5,7 @@ namespace SlapDuel.Content;
 /// the finishing pool and the player's slap damage. The first level is gentle enough for a first-time player to win
 /// in well under a minute, yet a player who slaps blindly into guards loses it.
 /// </summary>
-internal sealed record DuelTuning(
+public sealed record DuelTuning(
     float NormalMin, float NormalMax,
     float PissedMin, float PissedMax,
     float AngryMin, float AngryMax,

@@ -13,9 +13,9 @@ internal static class FaceClips
     public const float REACTION = 0.55f;
 
     /// <summary>Eye expressions on every eye sprite under the eyes' object (one sprite drawn mirrored for the other eye).</summary>
-    public static AnimatorController Eyes(IReadOnlyList<string> eyePaths)
+    public static AnimatorController Eyes(IReadOnlyList<string> eyePaths, int eyeStyle = 0, int browStyle = 0)
     {
-        var art = new Art(eyePaths);
+        var art = new Art(eyePaths, n => FaceArt.Eye(n, eyeStyle, browStyle), n => FaceArt.EyeClosed(n, eyeStyle, browStyle));
         var c = new AnimatorController { Name = "Eyes", DefaultState = "EyeBlinkNormal" };
         c.AddState("EyeBlinkNormal", Blinking("EyeBlinkNormal", art, BLINK_EVERY), loop: true);
         c.AddState("EyeBlinkAngry", Blinking("EyeBlinkAngry", art, BLINK_EVERY * 0.8f), loop: true);
@@ -28,7 +28,7 @@ internal static class FaceClips
 
     public static AnimatorController Mouth(string mouthPath)
     {
-        var art = new Art(new[] { mouthPath });
+        var art = new Art(new[] { mouthPath }, FaceArt.Get, FaceArt.Closed);
         var c = new AnimatorController { Name = "Mouth", DefaultState = "MouthNormalBlink" };
         c.AddState("MouthNormalBlink", Hold("MouthNormalBlink", art, 1f), loop: true);
         c.AddState("MouthAngryBlink", Hold("MouthAngryBlink", art, 1f), loop: true);
@@ -41,8 +41,11 @@ internal static class FaceClips
     }
 
     /// <summary>The sprite paths a face clip drives.</summary>
-    sealed class Art(IReadOnlyList<string> paths)
+    sealed class Art(IReadOnlyList<string> paths, Func<string, Sprite> get, Func<string, Sprite?> closed)
     {
+        public Sprite Get(string name) => get(name);
+        public Sprite? Closed(string name) => closed(name);
+
         public AnimationClip Keys(AnimationClip clip, params SpriteKey[] keys)
         {
             foreach (var p in paths) clip.Sprites(p, keys);
@@ -51,18 +54,18 @@ internal static class FaceClips
     }
 
     static AnimationClip Hold(string name, Art art, float length) =>
-        art.Keys(new AnimationClip(name, length), new SpriteKey(0, FaceArt.Get(name)));
+        art.Keys(new AnimationClip(name, length), new SpriteKey(0, art.Get(name)));
 
     static AnimationClip Blinking(string name, Art art, float every) =>
         art.Keys(new AnimationClip(name, every),
-            new SpriteKey(0, FaceArt.Get(name)),
-            new SpriteKey(every - BLINK_LENGTH, FaceArt.Closed(name) ?? FaceArt.Get(name)));
+            new SpriteKey(0, art.Get(name)),
+            new SpriteKey(every - BLINK_LENGTH, art.Closed(name) ?? art.Get(name)));
 
     /// <summary>Eyes screwed up, fluttering; replayed while the opponent waits for the last blows.</summary>
     static AnimationClip Squeeze(Art art)
     {
-        var pained = FaceArt.Get(FaceArt.EYE_PAINED);
-        var flutter = FaceArt.Get(FaceArt.EYE_BLINK_STATIC);
+        var pained = art.Get(FaceArt.EYE_PAINED);
+        var flutter = art.Get(FaceArt.EYE_BLINK_STATIC);
         return art.Keys(new AnimationClip(FaceArt.EYE_PAINED, 0.6f),
             new SpriteKey(0, pained), new SpriteKey(0.42f, flutter), new SpriteKey(0.5f, pained));
     }

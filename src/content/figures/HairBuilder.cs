@@ -45,6 +45,28 @@ static class HairBuilder
                     meshes.Add(Mesh($"Curl{i + 1}", hair, PrimitiveMesh.Sphere, s_capCentre + dir * 0.44f, new Vector3(0.27f), color));
                 }
                 break;
+            case HairStyle.Mohawk:
+                for (var i = 0; i < 6; i++)
+                {
+                    var a = (-40f + i * 30f) * MathUtil.DEG2RAD;
+                    var dir = Vector3.Normalize(new Vector3(0f, MathF.Cos(a), MathF.Sin(-a) + 0.1f));
+                    var from = dir * 0.4f;
+                    meshes.Add(Limb($"Crest{i + 1}", hair, from, from + dir * (0.26f - MathF.Abs(i - 1.5f) * 0.02f), 0.075f, color));
+                }
+                break;
+            case HairStyle.Afro:
+                meshes.Add(Mesh("Cloud", hair, PrimitiveMesh.Sphere, new Vector3(0f, 0.2f, -0.14f), new Vector3(1.42f, 1.18f, 1.2f), color));
+                break;
+            case HairStyle.Long:
+                Cap(hair, color, meshes);
+                for (var side = -1; side <= 1; side += 2)
+                    meshes.Add(Mesh(side < 0 ? "LockLeft" : "LockRight", hair, PrimitiveMesh.Sphere, new Vector3(side * 0.47f, -0.18f, -0.2f), new Vector3(0.26f, 0.82f, 0.5f), color));
+                meshes.Add(Mesh("Back", hair, PrimitiveMesh.Sphere, new Vector3(0f, -0.12f, -0.3f), new Vector3(0.98f, 0.92f, 0.5f), color));
+                break;
+            case HairStyle.Flat:
+                Cap(hair, color, meshes);
+                meshes.Add(Mesh("Top", hair, PrimitiveMesh.Cube, new Vector3(0f, 0.5f, -0.06f), new Vector3(0.86f, 0.26f, 0.74f), color));
+                break;
         }
     }
 

@@ -25,7 +25,6 @@ public static class OpponentFigure
     static readonly Vector3 s_headPivot = new(0f, 0.56f, 0.04f);
     /// <summary>The skull's centre above the neck pivot, and its squash (a sphere of diameter 1 scaled).</summary>
     static readonly Vector3 s_skullCentre = new(0f, 0.48f, 0f);
-    static readonly Vector3 s_skullScale = new(1f, 0.94f, 0.86f);
     static readonly Vector3 s_handsRoot = new(0f, 0f, 0.78f);
     const float HAND_SPREAD = 0.37f;
     const float HAND_YAW = 16f;
@@ -54,36 +53,53 @@ public static class OpponentFigure
         skinMeshes.Add(Mesh("Neck", body, PrimitiveMesh.Cylinder, new Vector3(0f, 0.58f, 0.03f), new Vector3(0.28f, 0.08f, 0.28f), Shade(look.Skin, 0.9f)));
 
         var head = Node("Head", root, s_headPivot, scale: new Vector3(look.HeadScale));
-        skinMeshes.Add(Mesh("Skull", head, PrimitiveMesh.Sphere, s_skullCentre, s_skullScale, look.Skin));
+        var skullScale = look.Skull;
+        // Taller skulls stand higher on the neck so the chin stays on it.
+        var skullCentre = s_skullCentre + new Vector3(0f, (skullScale.Y - 0.94f) * 0.5f, 0f);
+        skinMeshes.Add(Mesh("Skull", head, PrimitiveMesh.Sphere, skullCentre, skullScale, look.Skin));
         for (var side = -1; side <= 1; side += 2)
             skinMeshes.Add(Mesh(side < 0 ? "EarLeft" : "EarRight", head, PrimitiveMesh.Sphere,
-                s_skullCentre + new Vector3(side * 0.485f, -0.03f, -0.04f), new Vector3(0.14f, 0.21f, 0.1f), Shade(look.Skin, 0.95f)));
-        HairBuilder.Build(Node("Hair", head, s_skullCentre), look.HairStyle, look.Hair, s_skullScale * 0.5f, hairMeshes);
+                skullCentre + new Vector3(side * 0.485f * skullScale.X, -0.03f, -0.04f), new Vector3(0.14f, 0.21f, 0.1f), Shade(look.Skin, 0.95f)));
+        // The hairstyle is put on by the customiser; its pieces are modelled for the round skull.
+        Node("Hair", head, skullCentre, scale: skullScale / LooksCatalogue.SkullShapes[0]);
 
-        var face = Node("Face", head, s_skullCentre);
-        var surface = new FaceSurface(s_skullScale * 0.5f);
+        var face = Node("Face", head, skullCentre);
+        var surface = new FaceSurface(skullScale * 0.5f);
         var eyes = Node("Eyes", face, Vector3.Zero);
-        var eyeSprite = FaceArt.Get(FaceArt.EYE_BLINK_NORMAL);
-        var eyeLeft = Seated(Sprite("EyeLeft", eyes, eyeSprite, Vector3.Zero, look.EyeScale, 2), surface, -look.EyeSpacing, look.EyeHeight);
-        var eyeRight = Seated(Sprite("EyeRight", eyes, eyeSprite, Vector3.Zero, look.EyeScale, 2, flipX: true), surface, look.EyeSpacing, look.EyeHeight);
+        var eyeSprite = FaceArt.Eye(FaceArt.EYE_BLINK_NORMAL, look.Eyes, look.Eyebrows);
+        var eyeX = look.EyeSpacing * skullScale.X;
+        var eyeLeft = Seated(Sprite("EyeLeft", eyes, eyeSprite, Vector3.Zero, look.EyeScale, 2), surface, -eyeX, look.EyeHeight);
+        var eyeRight = Seated(Sprite("EyeRight", eyes, eyeSprite, Vector3.Zero, look.EyeScale, 2, flipX: true), surface, eyeX, look.EyeHeight);
 
         var (noseAt, noseNormal) = surface.At(0f, -0.05f);
         var nose = Mesh("Nose", face, PrimitiveMesh.Sphere, noseAt + noseNormal * (look.NoseSize * 0.22f), new Vector3(look.NoseSize, look.NoseSize * 0.86f, look.NoseSize * 0.8f), Shade(look.Skin, 0.92f), 0.45f);
         skinMeshes.Add(nose);
-        var mouth = Seated(Sprite("Mouth", face, FaceArt.Get(FaceArt.MOUTH_NORMAL_BLINK), Vector3.Zero, look.MouthScale, 1), surface, 0f, look.MouthHeight);
+        var mouthY = look.MouthHeight * skullScale.Y / 0.94f;
+        var mouth = Seated(Sprite("Mouth", face, FaceArt.Get(FaceArt.MOUTH_NORMAL_BLINK), Vector3.Zero, look.MouthScale, 1), surface, 0f, mouthY);
+
+        // Beard under the mouth's sprite order so expressions stay readable; accessories over the eyes.
+        var facialHairs = Node("FacialHairs", face, Vector3.Zero);
+        if (look.Beard >= 0 && look.Beard < LookArt.Beards.Count)
+        {
+            var beard = Seated(Sprite("Beard", facialHairs, LookArt.Get(LookArt.Beards[look.Beard]), Vector3.Zero, skullScale.X, 0), surface, 0f, mouthY - 0.02f);
+            beard.Color = look.BeardTint;
+        }
+        var accessories = Node("Accessories", face, Vector3.Zero);
+        if (look.Accessory >= 0 && look.Accessory < LookArt.Accessories.Count)
+            Seated(Sprite("Accessory", accessories, LookArt.Get(LookArt.Accessories[look.Accessory]), Vector3.Zero, skullScale.X * look.EyeSpacing / 0.19f, 3), surface, 0f, look.EyeHeight - 0.06f);
 
         var cheeks = Node("Cheeks", face, Vector3.Zero);
         cheeks.GameObject.SetActive(look.Blush);
         for (var side = -1; side <= 1; side += 2)
-            Seated(Sprite(side < 0 ? "CheekLeft" : "CheekRight", cheeks, FaceArt.Get(FaceArt.BLUSH), Vector3.Zero, 1f, 0), surface, side * 0.28f, -0.1f);
+            Seated(Sprite(side < 0 ? "CheekLeft" : "CheekRight", cheeks, FaceArt.Get(FaceArt.BLUSH), Vector3.Zero, 1f, 0), surface, side * 0.28f * skullScale.X, -0.1f);
 
         var slapLeft = Seated(Sprite("SlapMarkLeft", face, EffectArt.Get(EffectArt.HANDPRINT), Vector3.Zero, 0.6f, 0), surface, -0.3f, -0.14f);
         var slapRight = Seated(Sprite("SlapMarkRight", face, EffectArt.Get(EffectArt.HANDPRINT), Vector3.Zero, 0.6f, 0, flipX: true), surface, 0.3f, -0.14f);
         slapLeft.GameObject.SetActive(false);
         slapRight.GameObject.SetActive(false);
 
-        var (sweatLight, sweatHeavy) = BuildSweat(head, surface);
-        var emotion = BuildEmotion(head, surface);
+        var (sweatLight, sweatHeavy) = BuildSweat(head, surface, skullCentre);
+        var emotion = BuildEmotion(head, skullCentre);
 
         var hands = Node("Hands", root, s_handsRoot);
         var handLeft = BuildHand(hands, "HandLeft", -1f, look, handMeshes, shirtMeshes);
@@ -117,9 +133,9 @@ public static class OpponentFigure
         return hand;
     }
 
-    static (GameObject Light, GameObject Heavy) BuildSweat(Transform head, FaceSurface surface)
+    static (GameObject Light, GameObject Heavy) BuildSweat(Transform head, FaceSurface surface, Vector3 skullCentre)
     {
-        var sweat = Node("Sweat", head, s_skullCentre);
+        var sweat = Node("Sweat", head, skullCentre);
         var drop = EffectArt.Get(EffectArt.SWEAT_DROP);
         var light = Node("SweatLight", sweat, Vector3.Zero);
         Seated(Sprite("Drop", light, drop, Vector3.Zero, 0.9f, 4), surface, 0.36f, 0.2f);
@@ -132,9 +148,9 @@ public static class OpponentFigure
         return (light.GameObject, heavy.GameObject);
     }
 
-    static GameObject BuildEmotion(Transform head, FaceSurface surface)
+    static GameObject BuildEmotion(Transform head, Vector3 skullCentre)
     {
-        var emotion = Node("Emotion", head, s_skullCentre);
+        var emotion = Node("Emotion", head, skullCentre);
         // Floats in front of the temple so no hairdo can cover it.
         Sprite("AngerVein", emotion, EffectArt.Get(EffectArt.ANGER_VEIN), new Vector3(0.3f, 0.3f, 0.42f), 0.7f, 5);
         var steam = EffectArt.Get(EffectArt.STEAM_PUFF);

@@ -15,6 +15,8 @@ namespace SlapDuel.Content;
 internal static class MainScene
 {
     public const string NAME = "Main";
+    /// <summary>Levels past the table replay its last this many chunk scenes.</summary>
+    public const int LOOPED_LEVEL_BUFFER = 20;
 
     // Lighting a designer tunes.
     static readonly Color s_keyColour = Color.Hex("#FFF1DC");
@@ -50,7 +52,7 @@ internal static class MainScene
 
         var scenario = Dormant("ScenarioManager", order).AddComponent<ScenarioManager>();
         scenario.m_loader = ScenarioManager.Loader.LOAD_SIMPLE;
-        scenario.m_loopedLevelbuffer = 20;
+        scenario.m_loopedLevelbuffer = LOOPED_LEVEL_BUFFER;
 
         Dormant("GameManager", order).AddComponent<GameManager>().m_canvas = canvas;
         Dormant("TitleScreen", order).AddComponent<TitleScreenOpener>();

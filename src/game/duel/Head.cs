@@ -27,6 +27,42 @@ public class Head : BaseBehaviour
     [Authored] internal GameObject?[] m_sweatParticles = Array.Empty<GameObject?>();
     internal Opponent? m_opponent;
 
+    // The face's look: catalogue, part objects, sprite holders and layout values (placement bounds, then the
+    // face's current values, in head units).
+    [Authored] internal CharacterDesigner? m_characterDesigner;
+    [Authored] internal GameObject? m_leftEye, m_rightEye, m_nose, m_mouth;
+    [Authored] internal GameObject? m_accessories, m_selectedAccessory, m_facialHairs, m_selectedFacialHair;
+    [Authored] internal int m_currentBeardColour;
+    [Authored] internal SpriteRenderer? m_leftEyebrowSprite, m_rightEyebrowSprite;
+    [Authored] internal SpriteRenderer? m_leftEyeAngrySprite, m_leftEyeBlinkSprite, m_leftEyeNormalSprite, m_leftEyeSadSprite, m_leftEyeShockedSprite, m_leftEyePainSprite;
+    [Authored] internal SpriteRenderer? m_rightEyeAngrySprite, m_rightEyeBlinkSprite, m_rightEyeNormalSprite, m_rightEyeSadSprite, m_rightEyeShockedSprite, m_rightEyePainSprite;
+    [Authored] internal SpriteRenderer? m_noseSprite;
+    [Authored] internal SpriteRenderer? m_mouthAngrySprite, m_mouthClosedSprite, m_mouthHappySprite, m_mouthNormalSprite, m_mouthSadSprite, m_mouthShockedSprite;
+    [Authored] internal float m_eyeMaxSpacing = 0.355f;
+    [Authored] internal float m_eyeMinSpacing = -0.15f;
+    [Authored] internal float m_maxEyeHeightPosition = 0.1f;
+    [Authored] internal float m_eyeMinScale = 0.25f;
+    [Authored] internal float m_eyeMaxScale = 1.2f;
+    [Authored] internal float m_noseMinYPosition = -0.075f;
+    [Authored] internal float m_noseMaxYPosition = 0.15f;
+    [Authored] internal float m_noseMinScale = 0.25f;
+    [Authored] internal float m_noseMaxScale = 1.2f;
+    [Authored] internal float m_mouthMaxXPosition = 0.5f;
+    [Authored] internal float m_mouthMaxYPosition = 0.1f;
+    [Authored] internal float m_mouthMinScale = 0.5f;
+    [Authored] internal float m_mouthMaxScale = 1.35f;
+    [Authored] internal float m_eyeSpacing = 0.36f;
+    [Authored] internal float m_eyePosition = 0.5f;
+    [Authored] internal float m_eyeScale = 0.8f;
+    [Authored] internal float m_nosePosition = 0.45f;
+    [Authored] internal float m_noseScale = 0.8f;
+    [Authored] internal float m_mouthHorizontalPosition = 0.5f;
+    [Authored] internal float m_mouthVerticalPosition = 0.5f;
+    [Authored] internal float m_mouthSize = 0.35f;
+
+    /// <summary>The looks catalogue this face's parts come from.</summary>
+    public CharacterDesigner? CharDesigner => m_characterDesigner;
+
     readonly Action m_resetEyesState;
     readonly Action m_resetMouthState;
 

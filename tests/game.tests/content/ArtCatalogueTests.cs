@@ -93,7 +93,7 @@ public class ArtCatalogueTests
     {
         ArtWarmup.PaintAll();
         var textures = ArtWarmup.AllTextures();
-        Assert.Equal(FaceArt.Names.Count + EffectArt.Names.Count + UiArt.Names.Count, textures.Distinct().Count());
+        Assert.Equal(FaceArt.Names.Count + EffectArt.Names.Count + UiArt.Names.Count + LookArt.Names.Count, textures.Distinct().Count());
         Assert.All(textures, t => Assert.True(t.HasPixels, t.Name));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlapDuel.Content.Figures;
+using SlapDuel.Content;
 
 namespace SlapDuel.Game.Tests.Content;
 
@@ -12,9 +13,10 @@ public class FigureTests
         return new GameObject("World").Transform;
     }
 
-    public static IEnumerable<object[]> Looks() => OpponentLook.Presets.Select(l => new object[] { l.Id });
+    // Every opponent of the roster: the face features must sit right on every head shape.
+    public static IEnumerable<object[]> Looks() => Enumerable.Range(0, OpponentRoster.Count).Select(i => new object[] { OpponentRoster.ForLevel(i).Look.Id });
 
-    static OpponentLook Look(string id) => OpponentLook.Presets.Single(l => l.Id == id);
+    static OpponentLook Look(string id) => Enumerable.Range(0, OpponentRoster.Count).Select(i => OpponentRoster.ForLevel(i).Look).Single(l => l.Id == id);
 
     [Theory]
     [MemberData(nameof(Looks))]

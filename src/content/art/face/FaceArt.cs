@@ -41,19 +41,9 @@ public static class FaceArt
 
     static SpriteSet Build()
     {
-        const int E = EyePainter.SIZE;
         const int MW = MouthPainter.WIDTH, MH = MouthPainter.HEIGHT;
         const float P = PIXELS_PER_UNIT;
-        return new SpriteSet("face")
-            .Define(EYE_BLINK_NORMAL, E, E, P, EyePainter.Normal)
-            .Define(EYE_BLINK_NORMAL + CLOSED_SUFFIX, E, E, P, EyePainter.NormalClosed)
-            .Define(EYE_BLINK_ANGRY, E, E, P, EyePainter.Angry)
-            .Define(EYE_BLINK_ANGRY + CLOSED_SUFFIX, E, E, P, EyePainter.AngryClosed)
-            .Define(EYE_SAD, E, E, P, EyePainter.Sad)
-            .Define(EYE_SHOCKED, E, E, P, EyePainter.Shocked)
-            .Define(EYE_PAINED, E, E, P, EyePainter.Pained)
-            .Define(EYE_BLINK_STATIC, E, E, P, EyePainter.Static)
-            .Define(EYE_BLINK_STATIC + CLOSED_SUFFIX, E, E, P, EyePainter.StaticClosed)
+        return DefineEyes(new SpriteSet("face"), EyePainter.Style.Default)
             .Define(MOUTH_NORMAL_BLINK, MW, MH, P, MouthPainter.Normal)
             .Define(MOUTH_ANGRY_BLINK, MW, MH, P, MouthPainter.Angry)
             .Define(MOUTH_HAPPY, MW, MH, P, MouthPainter.Happy)
@@ -62,6 +52,58 @@ public static class FaceArt
             .Define(MOUTH_CLOSED, MW, MH, P, MouthPainter.Closed)
             .Define(MOUTH_LAUGH, MW, MH, P, MouthPainter.Laugh)
             .Define(BLUSH, 128, 64, P, c => c.Fill(Shape.Ellipse(64, 32, 50, 18), Palette.Face.Blush.WithAlpha(0.6f), 20f));
+    }
+
+    static SpriteSet DefineEyes(SpriteSet set, EyePainter.Style ink)
+    {
+        const int E = EyePainter.SIZE;
+        const float P = PIXELS_PER_UNIT;
+        return set
+            .Define(EYE_BLINK_NORMAL, E, E, P, c => EyePainter.Normal(c, ink))
+            .Define(EYE_BLINK_NORMAL + CLOSED_SUFFIX, E, E, P, c => EyePainter.NormalClosed(c, ink))
+            .Define(EYE_BLINK_ANGRY, E, E, P, c => EyePainter.Angry(c, ink))
+            .Define(EYE_BLINK_ANGRY + CLOSED_SUFFIX, E, E, P, c => EyePainter.AngryClosed(c, ink))
+            .Define(EYE_SAD, E, E, P, c => EyePainter.Sad(c, ink))
+            .Define(EYE_SHOCKED, E, E, P, c => EyePainter.Shocked(c, ink))
+            .Define(EYE_PAINED, E, E, P, c => EyePainter.Pained(c, ink))
+            .Define(EYE_BLINK_STATIC, E, E, P, c => EyePainter.Static(c, ink))
+            .Define(EYE_BLINK_STATIC + CLOSED_SUFFIX, E, E, P, c => EyePainter.StaticClosed(c, ink));
+    }
+
+    /// <summary>Iris colours of the eye styles; style 0 is the default face's.</summary>
+    public static readonly IReadOnlyList<Color> IrisColours = new[]
+    {
+        Palette.Face.Iris, Color.Hex("#3C7FC8"), Color.Hex("#3E9A5A"), Color.Hex("#6F7B86"), Color.Hex("#2A1A12"),
+    };
+
+    /// <summary>Brow stroke weights of the eyebrow styles; style 0 is the default face's.</summary>
+    public static readonly IReadOnlyList<float> BrowWeights = new[] { 1f, 0.6f, 1.55f };
+
+    static readonly Dictionary<(int, int), SpriteSet> s_eyeSets = new();
+
+    /// <summary>
+    /// The eye sprites of eye style <paramref name="eye"/> with eyebrow style <paramref name="brow"/>, named like the
+    /// default ones. Sets other than the default are made on first use.
+    /// </summary>
+    public static Sprite Eye(string expression, int eye, int brow) => EyeSet(eye, brow).Get(expression);
+
+    public static Sprite? EyeClosed(string expression, int eye, int brow)
+    {
+        var set = EyeSet(eye, brow);
+        return set.Has(expression + CLOSED_SUFFIX) ? set.Get(expression + CLOSED_SUFFIX) : null;
+    }
+
+    static SpriteSet EyeSet(int eye, int brow)
+    {
+        eye = Math.Clamp(eye, 0, IrisColours.Count - 1);
+        brow = Math.Clamp(brow, 0, BrowWeights.Count - 1);
+        if (eye == 0 && brow == 0) return s_set;
+        lock (s_eyeSets)
+        {
+            if (!s_eyeSets.TryGetValue((eye, brow), out var set))
+                s_eyeSets.Add((eye, brow), set = DefineEyes(new SpriteSet($"eyes{eye}.{brow}"), new EyePainter.Style(IrisColours[eye], BrowWeights[brow])));
+            return set;
+        }
     }
 
     /// <summary>Every sprite name of the face, closed frames included.</summary>

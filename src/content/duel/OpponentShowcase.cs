@@ -1,0 +1,28 @@
+using SlapDuel.Content.Figures;
+using ZVCore.UI;
+
+namespace SlapDuel.Content;
+
+/// <summary>
+/// One opponent of the roster on its stage, alone: the lights, the table, the figure with its look, face and
+/// animation drivers, and the duel camera, without the game flow. Idle and breathing unless a pose is asked for.
+/// </summary>
+public static class OpponentShowcase
+{
+    /// <summary>
+    /// Builds the opponent of level number <paramref name="levelNumber"/> (1 = the first level) into the scene being
+    /// built. <paramref name="handState"/> and <paramref name="headState"/> name animation states to play instead
+    /// of the idles (e.g. "HandsDodge"); unknown names leave the idles.
+    /// </summary>
+    public static void Build(int levelNumber, string? handState = null, string? headState = null)
+    {
+        var profile = OpponentRoster.ForLevelNumber(levelNumber);
+        MainScene.BuildLights();
+        var root = new GameObject("Showcase");
+        var stage = DuelStage.Build(root.Transform, profile.Look);
+        var (head, hands) = DuelChunk.Dress(stage.Opponent, profile.Look);
+        DuelChunk.BuildCamera(stage);
+        if (handState != null) hands.PlayAnimation(handState, null);
+        if (headState != null) head.PlayAnimation(headState, null);
+    }
+}

@@ -52,6 +52,7 @@ public class GameScreen : Screen
     /// <summary>Says that slaps hit twice as hard; shown the first time the gauge fills. Inactive in the template.</summary>
     [Authored] internal GameObject? m_comboExplainer;
     internal int m_comboChain;
+    internal bool m_meterStopped;
     internal float m_lastHitTime = float.NegativeInfinity;
     internal Sequence? m_comboUpdate;
     internal readonly List<StrikePip> m_strikePips = new();
@@ -234,6 +235,12 @@ public class GameScreen : Screen
         m_comboChain = now - m_lastHitTime <= COMBO_CHAIN_SECONDS ? m_comboChain + 1 : 1;
         m_lastHitTime = now;
         SetValue(Math.Max(m_value + COMBO_PER_HIT, m_comboChain * COMBO_PER_HIT), true);
+        // The slap that fills the meter is the one that switches to double damage, not one a few steps later.
+        if (!m_meterStopped && m_value >= 100 && m_followValue < 100)
+        {
+            m_followValue = 100;
+            StepComboMeter(0);
+        }
     }
 
     /// <summary>True while quick slaps keep coming: the meter holds between them.</summary>
@@ -263,6 +270,7 @@ public class GameScreen : Screen
     void GameplayEvents_FinishOpponentEvent()
     {
         StopSequence(m_comboUpdate);
+        m_meterStopped = true;
         foreach (var go in m_hideObjectsOnFinish)
             if (go.Alive()) go!.SetActive(false);
         if (m_comboExplainer.Alive()) m_comboExplainer!.SetActive(false);

@@ -109,8 +109,14 @@ internal static class OpponentClips
             .LocalPosition(Rig.LEFT_POSE, keysL.ToArray())
             .LocalPosition(Rig.RIGHT_POSE, keysR.ToArray())
             .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.14f, -80, -20, 25), P(1.0f, -80, -20, 25, KeyEasing.EaseInOut), P(L, 0, 0, 0))
-            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.14f, -80, 20, -25), P(1.04f, -80, 20, -25, KeyEasing.EaseInOut), P(L, 0, 0, 0));
+            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.14f, -80, 20, -25), P(1.04f, -80, 20, -25, KeyEasing.EaseInOut), P(L, 0, 0, 0))
+            // The laugh cut the guard short: its window closes before the player's hands come back, so the next tap
+            // lands on an open face the player can see.
+            .Event(LAUGH_GUARD_END, nameof(Opponent.StopDodging));
     }
+
+    /// <summary>When the laugh ends the dodge window: ahead of the player's input coming back at the end of the miss.</summary>
+    public const float LAUGH_GUARD_END = PlayerClips.MISS_LENGTH - 0.12f;
 
     /// <summary>Knocked out: the hands slide off the table and hang.</summary>
     static AnimationClip HandsFail() => new AnimationClip("HandsFailIntro", 0.7f)

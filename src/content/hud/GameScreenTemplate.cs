@@ -81,6 +81,14 @@ internal static class GameScreenTemplate
         Label(Rect(gauge.Transform, "Caption", Center, new Vector2(0, -s_gaugeSize.Y * 0.5f + 8), new Vector2(236, 44)), "COMBO", 34, Palette.Hud.ComboYellow);
         screen.m_hideObjectsOnFinish = new GameObject?[] { gauge };
 
+        // Said once, the first time the gauge fills: what a full combo does.
+        var explainer = Rect(root.Transform, "ComboExplainer", Top, new Vector2(0, -TOP_MARGIN - 250), new Vector2(940, 150), new Vector2(0.5f, 1f));
+        Label(Rect(explainer.Transform, "Title", Top, Vector2.Zero, new Vector2(900, 86), new Vector2(0.5f, 1f)), "FULL COMBO!", 76, Palette.Hud.ComboYellow);
+        Label(Rect(explainer.Transform, "Text", Top, new Vector2(0, -84), new Vector2(900, 60), new Vector2(0.5f, 1f)), "Slaps now hit twice as hard", 46, Palette.Hud.Text);
+        AnimBuild.Animator(explainer, HudClips.ComboExplainer());
+        explainer.SetActive(false);
+        screen.m_comboExplainer = explainer;
+
         // Pop-ups.
         var finish = Rect(root.Transform, "FinishThem", Center, new Vector2(0, -230), new Vector2(900, 240));
         var finishBanner = Rect(finish.Transform, "Banner", Center, Vector2.Zero, new Vector2(880, 220));

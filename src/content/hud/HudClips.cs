@@ -46,6 +46,18 @@ internal static class HudClips
         return c;
     }
 
+    /// <summary>The full-combo explanation punches in and throbs while it is shown.</summary>
+    public static AnimatorController ComboExplainer()
+    {
+        var c = new AnimatorController { Name = "ComboExplainer", DefaultState = "ComboExplainerIn" };
+        c.AddState("ComboExplainerIn", new AnimationClip("ComboExplainerIn", 0.35f)
+                .LocalScale("Title", S(0, 0.3f), S(0.14f, 1.2f, KeyEasing.EaseInOut), S(0.25f, 0.95f, KeyEasing.EaseInOut), S(0.35f, 1f)))
+            .AddTransition("ComboExplainerPulse", 1f, 0f);
+        c.AddState("ComboExplainerPulse", new AnimationClip("ComboExplainerPulse", 0.6f)
+            .LocalScale("Title", S(0, 1f, KeyEasing.EaseInOut), S(0.3f, 1.08f, KeyEasing.EaseInOut), S(0.6f, 1f)), loop: true);
+        return c;
+    }
+
     /// <summary>The "tap to slap" hint pulses to draw the eye.</summary>
     public static AnimatorController Hint() => new AnimatorController { Name = "Hint", DefaultState = "Pulse" }.With(c =>
         c.AddState("Pulse", new AnimationClip("Pulse", 0.9f)

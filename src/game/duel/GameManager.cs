@@ -19,6 +19,8 @@ public class GameManager : MonoSingleton<GameManager>
     internal Opponent? m_opponent;
     internal PlayerHandController? m_player;
     internal CameraController? m_cameraController;
+    /// <summary>The player's first interaction of the current level has come (it may come before the opponent exists).</summary>
+    internal bool m_levelStarted;
 
     readonly Action m_finishedLoading;
     readonly Action m_finishedCleaning;
@@ -34,15 +36,32 @@ public class GameManager : MonoSingleton<GameManager>
     public Opponent? Opponent => m_opponent;
     public PlayerHandController? Player => m_player;
     public CameraController? CameraController => m_cameraController;
+    public bool LevelStarted => m_levelStarted;
 
     protected override void Init()
     {
+        GameplayEvents.GameStarted += GameplayEvents_GameStarted;
         ScreenManager.Instance!.SetRootCanvas(m_canvas);
         GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
         // The number shown starts at 1; a damaged save must not show level 0 or below.
         m_displayLevel = Math.Max(1, Prefs.GetInt(DISPLAY_LEVEL_KEY, 1));
         if (AutoPlayer.IsRequested(GameObject.Runtime) && GetComponent<AutoPlayer>() == null) GameObject.AddComponent<AutoPlayer>();
         GenerateScenario();
+    }
+
+    protected override void OnDestroyed()
+    {
+        GameplayEvents.GameStarted -= GameplayEvents_GameStarted;
+        base.OnDestroyed();
+    }
+
+    // A level's scene lands at the end of the frame that asked for it, so a tap in a level's first frame can start it
+    // before its opponent exists: the opponent reads this when it starts. A start while the level's end plays out is
+    // a leftover tap of the level that ended, not the next one's start.
+    void GameplayEvents_GameStarted()
+    {
+        if (m_opponent.Alive() && !m_opponent!.IsInPlayableState()) return;
+        m_levelStarted = true;
     }
 
     public void GenerateScenario()
@@ -75,6 +94,7 @@ public class GameManager : MonoSingleton<GameManager>
     /// <summary>The opponent was defeated. Listeners of the defeat, sent after this returns, see the new level numbers.</summary>
     public void LevelComplete()
     {
+        m_levelStarted = false;
         GameplayEvents.SendLevelCompleteEvent();
         GameProgressManager.Instance!.LevelCompleted();
         m_displayLevel += 1;
@@ -89,6 +109,7 @@ public class GameManager : MonoSingleton<GameManager>
     /// <summary>The third strike: the opponent celebrates, then the game-over screen takes over.</summary>
     public void GameOver()
     {
+        m_levelStarted = false;
         GameplayEvents.SendGameOverEvent();
         StartSequence(DelayGameOverPopup());
     }

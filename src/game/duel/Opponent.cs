@@ -94,6 +94,8 @@ public class Opponent : BaseBehaviour
     {
         PlayHands(ANIM_HANDSIDLE);
         if (m_handMeshes.Length > 0 && m_handMeshes[0] != null) m_handStartColour = m_handMeshes[0].Material.Color;
+        // The first tap may have come before this level's scene landed.
+        if (GameManager.Instance!.LevelStarted) GameplayEvents_GameStarted();
     }
 
     protected override void OnDestroyed()
@@ -241,8 +243,10 @@ public class Opponent : BaseBehaviour
         }
     }
 
+    // Only the first interaction starts the duel: a later one must not calm an annoyed opponent or revive a defeated one.
     void GameplayEvents_GameStarted()
     {
+        if (m_currentState != EnemyState.IDLE) return;
         m_currentState = EnemyState.NORMAL;
         ResetDodgeTimer();
     }

@@ -19,9 +19,12 @@ public class PlayerHandController : BaseBehaviour
     const string ANIM_CLAPLOOP = "PlayerHandsClapLoop";
     const string ANIM_VICTORYINTRO = "PlayerHandsVictoryIntro";
     const float MISS_CROSSFADE = 1f;
+    /// <summary>Most a hit effect tilts from its authored pose either way: a word must stay readable.</summary>
+    const float HIT_FEEDBACK_MAX_TILT = 18f;
     static readonly WaitSeconds s_hitFeedbackWait = new(0.05f);
 
     [Authored] internal GameObject[] m_hitFeedbacks = Array.Empty<GameObject>();
+    internal Quaternion[] m_hitFeedbackRotations = Array.Empty<Quaternion>();
     internal UIAnimator? m_handAnimator;
     [Authored] internal float m_damage = 5f;
     internal bool m_leftSlap;
@@ -43,7 +46,13 @@ public class PlayerHandController : BaseBehaviour
         GameManager.Instance!.RegisterPlayer(this);
     }
 
-    protected override void OnStart() => Play(ANIM_IDLE);
+    protected override void OnStart()
+    {
+        Play(ANIM_IDLE);
+        m_hitFeedbackRotations = new Quaternion[m_hitFeedbacks.Length];
+        for (var i = 0; i < m_hitFeedbacks.Length; i++)
+            m_hitFeedbackRotations[i] = m_hitFeedbacks[i].Alive() ? m_hitFeedbacks[i].Transform.LocalRotation : Quaternion.Identity;
+    }
 
     protected override void OnDestroyed()
     {
@@ -73,8 +82,9 @@ public class PlayerHandController : BaseBehaviour
     }
 
     /// <summary>
-    /// A press anywhere on the view slaps, HUD included, except one that went down on a UI control (the event
-    /// system reports it over a raycast target); the space bar slaps like a tap.
+    /// A press anywhere on the view slaps, HUD included, except one that went down on a real control (a button or
+    /// another receiver of presses, such as pause); a graphic that merely shows something (the health bar, the name,
+    /// the hint) does not keep the press from the duel. The space bar slaps like a tap.
     /// </summary>
     static bool SlapPressedThisFrame()
     {
@@ -83,7 +93,9 @@ public class PlayerHandController : BaseBehaviour
         if (Input.WasKeyPressed(Key.Space)) return true;
         if (!Input.PointerDown) return false;
         var events = EventSystem.Current;
-        return events == null || !events.PointerOverUI;
+        if (events == null || events.Hovered == null) return true;
+        // Reading Hovered routed this frame's press, so the press target is this press's.
+        return events.PointerData.PressTarget == null;
     }
 
     /// <summary>What a tap does: starts the next slap unless one is in progress or input is off. True when it started one.</summary>
@@ -148,11 +160,14 @@ public class PlayerHandController : BaseBehaviour
         var left = new Vector3(-0.5f, random.Range(0f, 0.25f), 3.75f);
         var right = new Vector3(0.5f, random.Range(0f, 0.25f), 3.75f);
         if (m_hitFeedbacks.Length == 0) yield break;
-        var feedback = m_hitFeedbacks[random.Range(0, m_hitFeedbacks.Length)];
+        var index = random.Range(0, m_hitFeedbacks.Length);
+        var feedback = m_hitFeedbacks[index];
         if (!feedback.Alive()) yield break;
         var holder = feedback.Transform.Parent;
         if (holder != null) holder.LocalPosition = leftSlap ? left : right;
-        feedback.Transform.LocalRotation *= MathUtil.Euler(0f, 0f, random.Range(0f, 360f));
+        // A small tilt from the authored pose each time, never a spin that adds up: a "SLAP!" must read upright.
+        var authored = index < m_hitFeedbackRotations.Length ? m_hitFeedbackRotations[index] : feedback.Transform.LocalRotation;
+        feedback.Transform.LocalRotation = authored * MathUtil.Euler(0f, 0f, random.Range(-HIT_FEEDBACK_MAX_TILT, HIT_FEEDBACK_MAX_TILT));
         feedback.SetActive(true);
         yield return s_hitFeedbackWait;
         if (feedback.Alive()) feedback.SetActive(false);

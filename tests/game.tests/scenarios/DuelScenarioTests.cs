@@ -82,6 +82,40 @@ public sealed class DuelScenarioTests
     }
 
     [Fact]
+    public void The_flow_screens_come_after_their_waits_and_a_retry_brings_back_the_same_opponent()
+    {
+        var s = new DuelSession();
+        var first = s.Opponent;
+        var name = first.Name;
+        var lostAt = -1f;
+        GameplayEvents.GameOver += () => lostAt = Time.GameTime;
+        s.Tap();
+        for (var strike = 0; strike < 3; strike++)
+        {
+            s.Host.RunUntil(() => s.Opponent.IsDodging && s.Player.m_inputEnabled, 2000, "a guard");
+            s.Tap();
+            s.Host.RunUntil(() => s.Events.Contains("miss " + strike), 30, "miss " + strike);
+        }
+        s.Host.RunUntil(() => ScreenManager.Instance!.GetCurrentScreen() is GameOverScreen, 300, "the game-over screen");
+        Assert.InRange(Time.GameTime - lostAt, 2f - 1e-3f, 2f + 1.5f * s.Host.FrameTime);
+        s.Host.RunUntil(() => GameManager.Instance!.Opponent.Alive() && GameManager.Instance.Opponent != first && s.Hud != null, 600, "the retry");
+        Assert.Equal(name, s.Opponent.Name);
+        Assert.Equal(1, GameManager.Instance!.DisplayLevel);
+
+        s.Calm();
+        var defeatedAt = -1f;
+        GameplayEvents.OpponentDefeatedEvent += () => defeatedAt = Time.GameTime;
+        s.Host.RunUntil(() =>
+        {
+            if (defeatedAt < 0f) s.SlapAndRecover(0.3f);
+            return defeatedAt >= 0f;
+        }, 300, "the defeat");
+        s.Host.RunUntil(() => ScreenManager.Instance!.GetCurrentScreen() is LevelCompleteScreen, 300, "the level-complete screen");
+        // Game time sums float frame steps: allow its rounding below the wait.
+        Assert.InRange(Time.GameTime - defeatedAt, 1.35f - 1e-3f, 1.35f + 1.5f * s.Host.FrameTime);
+    }
+
+    [Fact]
     public void The_autoplayer_wins_the_first_level_and_the_next_opponent_waits()
     {
         var s = new DuelSession(seed: 3, autoplay: true);

@@ -13,7 +13,7 @@ internal sealed class DuelSession
     public readonly IPreferenceStore Prefs;
     public readonly List<string> Events = new();
 
-    public DuelSession(int seed = 7, bool autoplay = false, IPreferenceStore? prefs = null, string? dataFolder = null, bool pressPlay = true)
+    public DuelSession(int seed = 7, bool autoplay = false, IPreferenceStore? prefs = null, string? dataFolder = null, bool pressPlay = true, bool loadLevel = true)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host = new HeadlessHost(Prefs, seed: seed);
@@ -29,6 +29,7 @@ internal sealed class DuelSession
         GameplayEvents.GameStarted += () => Events.Add("started");
         GameplayEvents.UpdateSweatingEvent += () => Events.Add("sweat " + Opponent.State);
         Host.LoadScene(GameContent.MAIN_SCENE);
+        if (!loadLevel) return;
         Host.RunUntil(() => GameManager.Instance!.Opponent.Alive() && GameManager.Instance.Player.Alive(), 30, "level loaded");
         Host.Step(2);
         if (!autoplay && pressPlay) PressPlay();

@@ -42,15 +42,28 @@ public class GameScreenComboTests
     }
 
     [Fact]
-    public void The_combo_decays_by_one_every_twentieth_of_a_second()
+    public void The_combo_holds_while_hits_chain_then_decays_by_one_every_twentieth_of_a_second()
     {
         var world = new HudWorld(frameTime: DECAY_FRAME);
         world.Host.Step();
         world.Hits(2);
-        world.Host.Step(30);
-        Assert.Equal(20L, world.Screen.m_value);
+        // Two hits in one instant chain: the meter holds for the chain's window.
+        world.Host.Step(10);
+        Assert.Equal(50L, world.Screen.m_value);
+        world.Host.Step(20);
+        Assert.Equal(30L, world.Screen.m_value);
         world.Host.Step(60);
         Assert.Equal(0L, world.Screen.m_value);
+    }
+
+    [Fact]
+    public void A_lone_hit_decays_at_once()
+    {
+        var world = new HudWorld(frameTime: DECAY_FRAME);
+        world.Host.Step();
+        world.Hits(1);
+        world.Host.Step(10);
+        Assert.Equal(15L, world.Screen.m_value);
     }
 
     [Fact]

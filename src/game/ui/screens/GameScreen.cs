@@ -26,6 +26,15 @@ public class GameScreen : Screen
     const float HEALTH_BAR_SPEED = 4f;
     const float COMBO_STEP_SECONDS = 0.03f;
     const float COMBO_DECAY_SECONDS = 0.05f;
+    /// <summary>
+    /// Landed slaps this close together chain: the chain holds the meter (no decay) and the meter stands at least at
+    /// the chain's share of full, so <see cref="MAX_COMBO_HITS"/> quick slaps fill it whatever decayed in between.
+    /// Slower slaps never chain and the meter decays as before.
+    /// </summary>
+    public const float COMBO_CHAIN_SECONDS = 0.5f;
+    /// <summary>Remembered once the player has been told what a full combo does.</summary>
+    public const string COMBO_EXPLAINED_KEY = "ComboExplained";
+    const float COMBO_EXPLAINER_SECONDS = 2.5f;
 
     internal Multiplier m_multiplier = Multiplier.x1;
     [Authored] internal Label? m_levelNumber;
@@ -40,6 +49,11 @@ public class GameScreen : Screen
     [Authored] internal Image? m_healthBar;
     [Authored] internal Image? m_comboFill;
     [Authored] internal GameObject? m_comboPin;
+    /// <summary>Says that slaps hit twice as hard; shown the first time the gauge fills. Inactive in the template.</summary>
+    [Authored] internal GameObject? m_comboExplainer;
+    internal int m_comboChain;
+    internal bool m_meterStopped;
+    internal float m_lastHitTime = float.NegativeInfinity;
     internal Sequence? m_comboUpdate;
     internal readonly List<StrikePip> m_strikePips = new();
     internal Vector3 m_comboPinStartRotation = new(0f, 0f, 182.5f);
@@ -50,6 +64,7 @@ public class GameScreen : Screen
 
     readonly WaitSeconds m_comboStepWait = new(COMBO_STEP_SECONDS);
     readonly WaitSeconds m_comboDecayWait = new(COMBO_DECAY_SECONDS);
+    readonly WaitSeconds m_comboExplainerWait = new(COMBO_EXPLAINER_SECONDS);
 
     protected override void OnCreate()
     {
@@ -179,6 +194,7 @@ public class GameScreen : Screen
         {
             m_multiplier = Multiplier.x2;
             SetPlayerMultiplier(2);
+            ExplainComboOnce();
         }
         else if (r <= 1f && m_multiplier == Multiplier.x2)
         {
@@ -201,7 +217,7 @@ public class GameScreen : Screen
         while (true)
         {
             yield return m_comboDecayWait;
-            SetValue(m_value - 1, true);
+            if (!ChainAlive) SetValue(m_value - 1, true);
         }
     }
 
@@ -215,7 +231,33 @@ public class GameScreen : Screen
     {
         var opponent = GameManager.Instance?.Opponent;
         if (opponent.Alive()) m_followHealth = opponent!.Health;
-        SetValue(m_value + COMBO_PER_HIT, true);
+        var now = Time.GameTime;
+        m_comboChain = now - m_lastHitTime <= COMBO_CHAIN_SECONDS ? m_comboChain + 1 : 1;
+        m_lastHitTime = now;
+        SetValue(Math.Max(m_value + COMBO_PER_HIT, m_comboChain * COMBO_PER_HIT), true);
+        // The slap that fills the meter is the one that switches to double damage, not one a few steps later.
+        if (!m_meterStopped && m_value >= 100 && m_followValue < 100)
+        {
+            m_followValue = 100;
+            StepComboMeter(0);
+        }
+    }
+
+    /// <summary>True while quick slaps keep coming: the meter holds between them.</summary>
+    bool ChainAlive => m_comboChain >= 2 && Time.GameTime - m_lastHitTime <= COMBO_CHAIN_SECONDS;
+
+    void ExplainComboOnce()
+    {
+        if (!m_comboExplainer.Alive() || Prefs.GetInt(COMBO_EXPLAINED_KEY, 0) != 0) return;
+        Prefs.SetInt(COMBO_EXPLAINED_KEY, 1);
+        StartSequence(ShowComboExplainer());
+    }
+
+    IEnumerator ShowComboExplainer()
+    {
+        m_comboExplainer!.SetActive(true);
+        yield return m_comboExplainerWait;
+        if (m_comboExplainer.Alive()) m_comboExplainer.SetActive(false);
     }
 
     void GameplayEvents_MissHitEvent(int strikes)
@@ -228,8 +270,10 @@ public class GameScreen : Screen
     void GameplayEvents_FinishOpponentEvent()
     {
         StopSequence(m_comboUpdate);
+        m_meterStopped = true;
         foreach (var go in m_hideObjectsOnFinish)
             if (go.Alive()) go!.SetActive(false);
+        if (m_comboExplainer.Alive()) m_comboExplainer!.SetActive(false);
         SetPlayerMultiplier(1);
         if (m_finishHimScreen.Alive())
         {

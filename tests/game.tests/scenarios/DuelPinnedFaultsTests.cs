@@ -1,0 +1,44 @@
+namespace SlapDuel.Game.Tests.Scenarios;
+
+/// <summary>Behaviours a mutation run found unpinned, each played on the shipped content.</summary>
+public sealed class DuelPinnedFaultsTests
+{
+    [Fact]
+    public void At_the_finish_a_meter_below_full_stands_still_while_hits_still_land()
+    {
+        var s = new DuelSession();
+        s.Calm();
+        // Slow slaps: the meter never fills, so a meter that kept running would still move after the finish.
+        while (s.Opponent.Health > 15f) s.SlapAndRecover(1.4f);
+        s.SlapAndRecover(0.3f);
+        s.SlapAndRecover(0.3f);
+        s.Tap();
+        s.Host.RunUntil(() => s.Opponent.State == EnemyState.FINISHED, 30, "the finish");
+        s.Host.StepSeconds(0.1f);
+        var hud = s.Hud!;
+        var fill = hud.m_comboFill!.FillAmount;
+        var needle = hud.m_comboPin!.Transform.LocalRotation;
+        Assert.InRange(fill, 0.01f, 0.99f);
+        for (var i = 0; i < 3; i++) s.SlapAndRecover(0.15f);
+        s.Host.StepSeconds(1f);
+        Assert.Equal(fill, hud.m_comboFill.FillAmount);
+        Assert.Equal(needle, hud.m_comboPin.Transform.LocalRotation);
+        Assert.Equal(1, s.Player.m_multiplier);
+    }
+
+    [Fact]
+    public void No_slap_starts_while_paused_even_after_the_duel_has_begun()
+    {
+        var s = new DuelSession();
+        s.Calm();
+        s.SlapAndRecover(0.5f);
+        var hand = s.Player.m_handAnimator!;
+        s.Host.Pause(true);
+        s.Tap();
+        Assert.False(s.Player.SlapInProgress);
+        Assert.Equal("PlayerHandsIdle", hand.GetCurrentAnim());
+        s.Host.Pause(false);
+        s.Host.StepSeconds(0.5f);
+        Assert.Equal(new[] { "started", "hit 95" }, s.Events);
+    }
+}

@@ -31,13 +31,14 @@ public sealed record AppOptions
     static readonly Option<LogLevel> s_logLevel = Valued<LogLevel>("--log-level", "LEVEL",
         $"what the log file records: {string.Join(", ", LogLevelNames())} (default off)", ReadLogLevel);
     static readonly Option<bool> s_noAnalytics = Flag("--no-analytics", "write no local analytics");
+    static readonly Option<bool> s_mute = Flag("--mute", "start with all sound off for this run (M toggles it; saved settings stay)");
     static readonly Option<bool> s_help = Flag("--help", "show this help and exit", "-h");
 
     // A plain command rather than a root one: no --version, no directives, no completion hooks the game does not want.
     static readonly Command s_command = new(NAME)
     {
         s_dataDir, s_seed, s_frames, s_fixedStep, s_screenshot, s_width, s_height, s_fullscreen, s_autoplay, s_logLevel,
-        s_noAnalytics, s_help,
+        s_noAnalytics, s_mute, s_help,
     };
 
     // "@file" is a save folder or screenshot name like any other, never a response file to expand.
@@ -56,6 +57,7 @@ public sealed record AppOptions
     public bool Autoplay { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Off;
     public bool NoAnalytics { get; init; }
+    public bool Mute { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Window size: what was given, the other side following the 9:16 view when only one was, else the default.</summary>
@@ -69,7 +71,7 @@ public sealed record AppOptions
         ScreenshotPath = ScreenshotPath,
     };
 
-    public LaunchOptions ToLaunchOptions(int seed) => new() { Autoplay = Autoplay, Seed = seed, LogLevel = LogLevel, NoAnalytics = NoAnalytics };
+    public LaunchOptions ToLaunchOptions(int seed) => new() { Autoplay = Autoplay, Seed = seed, LogLevel = LogLevel, NoAnalytics = NoAnalytics, Mute = Mute };
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong. Both "--opt value" and "--opt=value" work.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
@@ -93,6 +95,7 @@ public sealed record AppOptions
             Autoplay = result.GetValue(s_autoplay),
             LogLevel = result.GetValue(s_logLevel),
             NoAnalytics = result.GetValue(s_noAnalytics),
+            Mute = result.GetValue(s_mute),
             Help = result.GetValue(s_help),
         };
         return true;

@@ -28,6 +28,7 @@ public static class GameContent
         DuelScenes.Register(runtime.Scenes);
         GameScreenTemplate.Register(runtime.Resources);
         FlowScreenTemplates.Register(runtime.Resources);
+        PopUpTemplates.Register(runtime.Resources);
         RenderTestScene.Register(runtime);
     }
 

@@ -74,13 +74,13 @@ public class PlayerHandController : BaseBehaviour
 
     /// <summary>
     /// A press anywhere on the view slaps, HUD included, except one that went down on a UI control (the event
-    /// system reports it over a raycast target); the space bar slaps like a tap.
+    /// system reports it over a raycast target); the space bar and the pad's south button slap like a tap.
     /// </summary>
     static bool SlapPressedThisFrame()
     {
         // A paused game stands still: presses then are for the pause screen, not the duel.
         if (Time.Paused) return false;
-        if (Input.WasKeyPressed(Key.Space)) return true;
+        if (Input.WasKeyPressed(Key.Space) || Input.WasKeyPressed(Key.PadSouth)) return true;
         if (!Input.PointerDown) return false;
         var events = EventSystem.Current;
         return events == null || !events.PointerOverUI;

@@ -8,7 +8,7 @@ public class LevelCompleteScreen : Screen
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (!Time.Paused && (Input.PointerDown || Input.WasKeyPressed(Key.Space))) StartScreenTransition();
+        if (!Time.Paused && (Input.PointerDown || Input.WasKeyPressed(Key.Space) || Input.WasKeyPressed(Key.PadSouth))) StartScreenTransition();
     }
 
     public void StartScreenTransition()

@@ -24,6 +24,7 @@ public static class GameContent
     {
         runtime.Provide(options);
         AutoPlayer.Request(runtime, options.Autoplay);
+        ScriptedPause.Request(runtime, options.PauseAtFrame);
         MainScene.Register(runtime.Scenes, options);
         DuelScenes.Register(runtime.Scenes);
         GameScreenTemplate.Register(runtime.Resources);

@@ -17,4 +17,6 @@ public sealed record LaunchOptions
     public bool NoAnalytics { get; init; }
     /// <summary>All sound off for this run; the stored music and effects switches stay as they are.</summary>
     public bool Mute { get; init; }
+    /// <summary>P is pressed once after this many frames (0: never); shows the pause pop-up in demos and screenshots.</summary>
+    public int PauseAtFrame { get; init; }
 }

@@ -40,9 +40,9 @@ internal static class PopUpTemplates
     {
         var (root, panel) = Frame<PausePopUp>("PausePopUp", s_pausePanelSize, out var popUp);
         var half = s_pausePanelSize.Y * 0.5f;
-        Label(Rect(panel.Transform, "Title", Center, new Vector2(0, half - 130), new Vector2(800, 170)), "PAUSED", 130, Palette.Hud.Text);
+        Label(Rect(panel.Transform, "Title", Center, new Vector2(0, half - 120), new Vector2(800, 170)), "PAUSED", 130, Palette.Hud.Text);
 
-        var y = half - 330;
+        var y = half - 300;
         popUp.m_musicState = Toggle(panel, popUp, "Music", "MUSIC", y, nameof(PausePopUp.OnMusicPressed));
         popUp.m_sfxState = Toggle(panel, popUp, "Effects", "EFFECTS", y -= ROW_STEP, nameof(PausePopUp.OnSFXPressed));
         popUp.m_hapticsState = Toggle(panel, popUp, "Haptics", "HAPTICS", y -= ROW_STEP, nameof(PausePopUp.OnHapticsPressed));
@@ -51,9 +51,9 @@ internal static class PopUpTemplates
         var note = Rect(panel.Transform, "MuteNote", Center, new Vector2(0, y - 125), new Vector2(800, 60));
         popUp.m_muteNote = Label(note, PausePopUp.MUTED_TEXT, 44, s_state);
 
-        var resume = PanelButton(panel, "Resume", new Vector2(0, -half + 230), new Vector2(620, 170), s_resume, popUp, nameof(PausePopUp.OnResumePressed));
+        var resume = PanelButton(panel, "Resume", new Vector2(0, -half + 185), new Vector2(620, 160), s_resume, popUp, nameof(PausePopUp.OnResumePressed));
         Label(Stretch(resume.Transform, "Text"), "RESUME", 92, Palette.Hud.Text);
-        Label(Rect(panel.Transform, "Hint", Center, new Vector2(0, -half + 80), new Vector2(860, 56)), "P or Esc resumes  ·  M mutes all sound", 38, Palette.Hud.Text);
+        Label(Rect(panel.Transform, "Hint", Center, new Vector2(0, -half + 60), new Vector2(860, 56)), "P or Esc resumes  ·  M mutes all sound", 38, Palette.Hud.Text);
         return root;
     }
 

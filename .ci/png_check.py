@@ -1,8 +1,9 @@
 """Checks a screenshot: prints its size and distinct colours; exits 1 if it is not W x H or looks blank.
 
-Usage: png_check.py FILE WIDTH HEIGHT [MIN_COLOURS] [--duel]
+Usage: png_check.py FILE WIDTH HEIGHT [MIN_COLOURS] [--duel] [--pause]
 With --duel it also looks for what a duel frame shows: the HUD's white text along the top, the warm wood of the
-table across the lower middle and the skin of the player's hands along the bottom.
+table across the lower middle and the skin of the player's hands along the bottom. With --pause it looks for the
+pause pop-up: its slate panel and darker switch rows across the middle.
 Standard library only (the CI machine may have no imaging tools).
 """
 import struct
@@ -81,9 +82,23 @@ def duel_problems(rows, channels):
     return problems
 
 
+def pause_problems(rows, channels):
+    near = lambda c, t: all(abs(a - b) < 20 for a, b in zip(c, t))
+    panel = share(rows, channels, 0.3, 0.6, lambda r, g, b: near((r, g, b), (0x55, 0x64, 0x7F)))
+    switches = share(rows, channels, 0.3, 0.6, lambda r, g, b: near((r, g, b), (0x39, 0x44, 0x59)))
+    print(f"  pause panel {panel:.3f}, switch rows {switches:.3f}")
+    problems = []
+    if panel < 0.1:
+        problems.append("no pause panel across the middle")
+    if switches < 0.2:
+        problems.append("no switch rows on the panel")
+    return problems
+
+
 def main():
-    args = [a for a in sys.argv[1:] if a != "--duel"]
+    args = [a for a in sys.argv[1:] if a not in ("--duel", "--pause")]
     duel = "--duel" in sys.argv[1:]
+    pause = "--pause" in sys.argv[1:]
     path, want_w, want_h = args[0], int(args[1]), int(args[2])
     min_colours = int(args[3]) if len(args) > 3 else 64
     try:
@@ -106,6 +121,11 @@ def main():
         problems = duel_problems(rows, channels)
         if problems:
             print("screenshot does not look like a duel: " + "; ".join(problems))
+            return 1
+    if pause:
+        problems = pause_problems(rows, channels)
+        if problems:
+            print("screenshot does not show the pause pop-up: " + "; ".join(problems))
             return 1
     return 0
 

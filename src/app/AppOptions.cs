@@ -33,13 +33,16 @@ public sealed record AppOptions
     static readonly Option<bool> s_noAnalytics = Flag("--no-analytics", "write no local analytics");
     static readonly Option<string?> s_show = Valued<string?>("--show", "KIND:NAME",
         "put one piece of content on screen alone, animations running: " + Showroom.KINDS, ReadShow);
+    static readonly Option<int> s_pauseAt = Valued("--pause-at", "N", "press P once after N frames (shows the pause screen)",
+        (string name, string text, out int value) => ReadPositive(name, text, int.MaxValue, out value));
+    static readonly Option<bool> s_mute = Flag("--mute", "start with all sound off for this run (M toggles it; saved settings stay)");
     static readonly Option<bool> s_help = Flag("--help", "show this help and exit", "-h");
 
     // A plain command rather than a root one: no --version, no directives, no completion hooks the game does not want.
     static readonly Command s_command = new(NAME)
     {
         s_dataDir, s_seed, s_frames, s_fixedStep, s_screenshot, s_width, s_height, s_fullscreen, s_autoplay, s_logLevel,
-        s_noAnalytics, s_show, s_help,
+        s_noAnalytics, s_show, s_mute, s_pauseAt, s_help,
     };
 
     // "@file" is a save folder or screenshot name like any other, never a response file to expand.
@@ -59,6 +62,8 @@ public sealed record AppOptions
     public LogLevel LogLevel { get; init; } = LogLevel.Off;
     public bool NoAnalytics { get; init; }
     public string? Show { get; init; }
+    public bool Mute { get; init; }
+    public int PauseAt { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Window size: what was given, the other side following the 9:16 view when only one was, else the default.</summary>
@@ -72,7 +77,7 @@ public sealed record AppOptions
         ScreenshotPath = ScreenshotPath,
     };
 
-    public LaunchOptions ToLaunchOptions(int seed) => new() { Autoplay = Autoplay, Seed = seed, LogLevel = LogLevel, NoAnalytics = NoAnalytics };
+    public LaunchOptions ToLaunchOptions(int seed) => new() { Autoplay = Autoplay, Seed = seed, LogLevel = LogLevel, NoAnalytics = NoAnalytics, Mute = Mute, PauseAtFrame = PauseAt };
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong. Both "--opt value" and "--opt=value" work.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
@@ -97,6 +102,8 @@ public sealed record AppOptions
             LogLevel = result.GetValue(s_logLevel),
             NoAnalytics = result.GetValue(s_noAnalytics),
             Show = result.GetValue(s_show),
+            Mute = result.GetValue(s_mute),
+            PauseAt = result.GetValue(s_pauseAt),
             Help = result.GetValue(s_help),
         };
         return true;

@@ -24,10 +24,12 @@ public static class GameContent
     {
         runtime.Provide(options);
         AutoPlayer.Request(runtime, options.Autoplay);
+        ScriptedPause.Request(runtime, options.PauseAtFrame);
         MainScene.Register(runtime.Scenes, options);
         DuelScenes.Register(runtime.Scenes);
         GameScreenTemplate.Register(runtime.Resources);
         FlowScreens.Register(runtime.Resources);
+        PopUpTemplates.Register(runtime.Resources);
         RenderTestScene.Register(runtime);
     }
 

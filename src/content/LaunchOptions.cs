@@ -15,4 +15,8 @@ public sealed record LaunchOptions
     public string? DataFolder { get; init; }
     /// <summary>The local analytics stand-in writes nothing.</summary>
     public bool NoAnalytics { get; init; }
+    /// <summary>All sound off for this run; the stored music and effects switches stay as they are.</summary>
+    public bool Mute { get; init; }
+    /// <summary>P is pressed once after this many frames (0: never); shows the pause pop-up in demos and screenshots.</summary>
+    public int PauseAtFrame { get; init; }
 }

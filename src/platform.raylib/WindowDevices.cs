@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace SlapDuel.Platform.Raylib;
 
 /// <summary>
-/// The window's side of the host loop: reads raylib's mouse, touch, keys, focus, minimised and close state once a
+/// The window's side of the host loop: reads raylib's mouse, touch, keys, the first gamepad's buttons, focus, minimised and close state once a
 /// frame into a <see cref="DeviceSample"/>. Before sampling it does the window's own per-frame work: F11 or F toggles
 /// borderless full screen, and the view is fitted to the window so the pointer maps into it.
 /// </summary>
@@ -24,6 +24,14 @@ internal sealed class WindowDevices : IDeviceSource
         (KeyboardKey.F11, Key.F11),
     };
 
+    const int GAMEPAD = 0;
+    static readonly (GamepadButton Button, Key Mapped)[] s_padButtons =
+    {
+        (GamepadButton.RightFaceDown, Key.PadSouth),
+        (GamepadButton.RightFaceRight, Key.PadEast),
+        (GamepadButton.MiddleRight, Key.PadStart),
+    };
+
     static readonly uint s_fullscreenKeys = InputState.KeyMask(Key.F11) | InputState.KeyMask(Key.F);
 
     readonly Func<Letterbox> m_layout;
@@ -37,6 +45,10 @@ internal sealed class WindowDevices : IDeviceSource
         uint keys = 0;
         for (var i = 0; i < s_keys.Length; i++)
             if (RL.IsKeyDown(s_keys[i].Key)) keys |= InputState.KeyMask(s_keys[i].Mapped);
+        // A pad plugged in at any time is seen at once; without one the buttons simply stay up.
+        if (RL.IsGamepadAvailable(GAMEPAD))
+            for (var i = 0; i < s_padButtons.Length; i++)
+                if (RL.IsGamepadButtonDown(GAMEPAD, s_padButtons[i].Button)) keys |= InputState.KeyMask(s_padButtons[i].Mapped);
         // Edges from our own samples: raylib's pressed flags depend on how often its events are polled.
         var pressed = keys & ~m_lastKeys;
         m_lastKeys = keys;

@@ -32,11 +32,12 @@ public class AppOptionsTests
         string[] Valued(string name, string value) => separator == ' ' ? [name, value] : [name + separator + value];
         var o = Parse([.. Valued("--data-dir", "/tmp/saves"), .. Valued("--seed", "-12"), .. Valued("--frames", "120"),
             .. Valued("--screenshot", "out/shot.png"), .. Valued("--width", "720"), .. Valued("--height", "1280"),
-            .. Valued("--log-level", "warning"), "--fullscreen", "--autoplay", "--fixed-step", "--no-analytics"]);
+            .. Valued("--log-level", "warning"), .. Valued("--pause-at", "150"), "--fullscreen", "--autoplay", "--fixed-step", "--no-analytics", "--mute"]);
         Assert.Equal(("/tmp/saves", -12), (o.DataDir, o.Seed));
         var w = o.ToWindowOptions();
         Assert.Equal((720, 1280, 120, true, "out/shot.png", true), (w.Width, w.Height, w.Frames, w.Fullscreen, w.ScreenshotPath, w.FixedStep));
-        Assert.Equal(new LaunchOptions { Autoplay = true, Seed = 5, LogLevel = LogLevel.Warning, NoAnalytics = true }, o.ToLaunchOptions(5));
+        Assert.Equal(new LaunchOptions { Autoplay = true, Seed = 5, LogLevel = LogLevel.Warning, NoAnalytics = true, Mute = true, PauseAtFrame = 150 },
+            o.ToLaunchOptions(5));
     }
 
     [Theory]
@@ -130,7 +131,7 @@ public class AppOptionsTests
     public void Usage_lists_every_option_once_with_its_value_name()
     {
         string[] rows = ["--data-dir DIR", "--seed N", "--frames N", "--fixed-step", "--screenshot FILE", "--width W", "--height H",
-            "--fullscreen", "--autoplay", "--log-level LEVEL", "--no-analytics", "--help"];
+            "--fullscreen", "--autoplay", "--log-level LEVEL", "--no-analytics", "--mute", "--pause-at N", "--help"];
         var lines = AppOptions.USAGE.Split('\n');
         Assert.StartsWith("Usage: slap-duel [options]", lines[0]);
         foreach (var row in rows)

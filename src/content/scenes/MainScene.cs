@@ -48,7 +48,8 @@ internal static class MainScene
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>().Match = 0.5f;
         Dormant("EventSystem", order).AddComponent<EventSystem>();
-        order.Add(BuildPauseScreen());
+        var popUpCanvas = BuildPopUpCanvas(order);
+        BuildPauseMenu(order, options);
 
         var scenario = Dormant("ScenarioManager", order).AddComponent<ScenarioManager>();
         scenario.m_loader = ScenarioManager.Loader.LOAD_SIMPLE;
@@ -58,7 +59,10 @@ internal static class MainScene
         Dormant("TitleScreen", order).AddComponent<TitleScreenOpener>();
 
         bootstrap.m_sceneExecutionOrder = order.ToArray();
-        bootstrap.m_coreUIInterface!.m_coreCanvas = canvas;
+        var coreUI = bootstrap.m_coreUIInterface!;
+        coreUI.m_canvas = popUpCanvas;
+        coreUI.m_templateInfoPopUp = Runtime.Current.Resources.LoadTemplate(PopUpTemplates.INFO);
+        coreUI.m_templateForceConnectionPopUp = Runtime.Current.Resources.LoadTemplate(PopUpTemplates.NO_CONNECTION);
     }
 
     /// <summary>The boot object: the core's start-up and its three links to the scene's authored data.</summary>
@@ -111,19 +115,28 @@ internal static class MainScene
         flicker.AccelerateTime = LAMP_DRIFT_SECONDS;
     }
 
-    /// <summary>A canvas above everything that says the game is paused (window out of focus, or P).</summary>
-    static GameObject BuildPauseScreen()
+    /// <summary>
+    /// The pop-ups' own canvas above every screen; pop-ups go on its safe-area child, which keeps them clear of
+    /// notches on screens that have them.
+    /// </summary>
+    static Canvas BuildPopUpCanvas(List<GameObject> order)
     {
-        var canvasObject = GameObject.CreateRect("PauseCanvas");
+        var canvasObject = GameObject.CreateRect("PopUpCanvas");
         canvasObject.SetActive(false);
+        order.Add(canvasObject);
         canvasObject.AddComponent<Canvas>().SortOrder = 100;
         canvasObject.AddComponent<CanvasScaler>().Match = 0.5f;
-        var panel = UiBuild.Stretch(canvasObject.Transform, "Panel");
-        UiBuild.Image(panel, null, new Color(0.05f, 0.04f, 0.08f, 0.6f));
-        UiBuild.Label(UiBuild.Rect(panel.Transform, "Title", UiBuild.Center, new Vector2(0, 60), new Vector2(900, 180)), "PAUSED", 140, Color.White);
-        UiBuild.Label(UiBuild.Rect(panel.Transform, "Hint", UiBuild.Center, new Vector2(0, -70), new Vector2(900, 70)), "Press P to play on", 52, Color.White);
-        canvasObject.AddComponent<UI.PauseOverlay>().m_panel = panel;
-        return canvasObject;
+        var safeArea = UiBuild.Stretch(canvasObject.Transform, "SafeArea");
+        var canvas = safeArea.AddComponent<Canvas>();
+        safeArea.AddComponent<ZorvaneCanvas>().m_canvas = canvas;
+        return canvas;
+    }
+
+    /// <summary>Shows the pause pop-up while the game is paused (P, Start, focus lost) and takes M for mute.</summary>
+    static void BuildPauseMenu(List<GameObject> order, LaunchOptions options)
+    {
+        var menu = Dormant("PauseMenu", order).AddComponent<UI.PauseMenu>();
+        menu.m_startMuted = options.Mute;
     }
 
     /// <summary>The white wash over the backdrop that comes up while the opponent must be finished.</summary>

@@ -24,9 +24,22 @@ public class BackgroundFlash : BaseBehaviour
         base.OnDestroyed();
     }
 
-    void GameplayEvents_FinishOpponentEvent() => StartSequence(Fade(s_clear, s_wash, FADE_IN_TIME));
+    bool m_washShown;
 
-    void GameplayEvents_OpponentDefeatedEvent() => StartSequence(Fade(s_wash, s_clear, FADE_OUT_TIME));
+    // Reduced motion leaves the backdrop as it is: no wash, so nothing to take away either.
+    void GameplayEvents_FinishOpponentEvent()
+    {
+        if (UI.PlayerSettings.ReducedMotion) return;
+        m_washShown = true;
+        StartSequence(Fade(s_clear, s_wash, FADE_IN_TIME));
+    }
+
+    void GameplayEvents_OpponentDefeatedEvent()
+    {
+        if (!m_washShown) return;
+        m_washShown = false;
+        StartSequence(Fade(s_wash, s_clear, FADE_OUT_TIME));
+    }
 
     // Neither fade is tracked: a defeat early in the fade-in runs both in the same frames.
     IEnumerator Fade(Color from, Color to, float fadeTime)

@@ -4,7 +4,7 @@ using ZVCore.Utils;
 
 /// <summary>
 /// The duel camera's physical feel: a shake for hits during the finish, and a short sideways jolt for every
-/// landed slap. The shake settings are shared by every camera controller.
+/// landed slap. The shake settings are shared by every camera controller. Reduced motion keeps the camera still.
 /// </summary>
 public class CameraController : BaseBehaviour
 {
@@ -45,6 +45,7 @@ public class CameraController : BaseBehaviour
     /// <summary>Starts or restarts the shake; it lasts <paramref name="duration"/> / <paramref name="decreaseFactor"/> seconds.</summary>
     public static void ShakeCamera(float duration, float magnitude, float decreaseFactor)
     {
+        if (UI.PlayerSettings.ReducedMotion) return;
         m_canShakeCamera = true;
         m_shakeDuration = duration;
         m_shakeAmount = magnitude;
@@ -79,12 +80,14 @@ public class CameraController : BaseBehaviour
 
     public void CameraSlapLeft()
     {
+        if (UI.PlayerSettings.ReducedMotion) return;
         StopSequence(m_slapLeftTransition);
         m_slapLeftTransition = StartSequence(SlapTransition(s_slapLeftPosition, s_slapLeftEuler));
     }
 
     public void CameraSlapRight()
     {
+        if (UI.PlayerSettings.ReducedMotion) return;
         StopSequence(m_slapRightTransition);
         m_slapRightTransition = StartSequence(SlapTransition(s_slapRightPosition, s_slapRightEuler));
     }

@@ -90,7 +90,7 @@ public class PlayerHandController : BaseBehaviour
     {
         // A paused game stands still: presses then are for the pause screen, not the duel.
         if (Time.Paused || !UI.DuelInputGate.IsOpen) return false;
-        if (Input.WasKeyPressed(Key.Space)) return true;
+        if (Input.WasKeyPressed(Key.Space) || Input.WasKeyPressed(Key.PadSouth)) return true;
         if (!Input.PointerDown) return false;
         var events = EventSystem.Current;
         if (events == null || events.Hovered == null) return true;

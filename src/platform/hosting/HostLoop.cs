@@ -7,8 +7,8 @@ namespace SlapDuel.Platform;
 /// 2. the devices are read; a close request quits instead of running the frame;
 /// 3. input: samples queued ahead (a script's taps, the autoplayer's) are taken one a frame, in order; when none is
 ///    queued the device sample is fed, so every frame goes through the same input path;
-/// 4. pause rules: P toggles the player's pause, losing the focus or minimising pauses, and the game is paused while
-///    any of them holds; each change sends one pause notice, and a pause flushes the preference store;
+/// 4. pause rules: P or the pad's Start toggles the player's pause, the game's resume request lifts it (and a lost
+///    focus's), losing the focus or minimising pauses, and the game is paused while any of them holds; each change sends one pause notice, and a pause flushes the preference store;
 /// 5. the runtime's frame.
 /// Quitting (a close request, <see cref="RequestQuit"/> or <see cref="Quit"/>) sends the quit notice once, flushes the
 /// store, then disposes it if it can be: a store that writes in the background finishes its writes there.
@@ -60,9 +60,15 @@ public sealed class HostLoop
 
         var input = Runtime.Input;
         if (input.Pending == 0) input.Feed(sample.PointerHeld, sample.PointerPosition, sample.Keys);
-        // P is read from the sample this frame will take, scripted or not, so a script pauses as a player does.
-        if (input.NextSamplePresses(Key.P)) m_playerPaused = !m_playerPaused;
+        // P (or the pad's Start) is read from the sample this frame will take, scripted or not, so a script pauses as a
+        // player does.
+        if (input.NextSamplePresses(Key.P) || input.NextSamplePresses(Key.PadStart)) m_playerPaused = !m_playerPaused;
         TrackFocus(sample);
+        if (Runtime.TakeResumeRequest())
+        {
+            m_playerPaused = false;
+            m_focusLost = false;
+        }
         m_minimised = sample.Minimised;
         ApplyPause();
 

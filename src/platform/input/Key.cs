@@ -1,6 +1,6 @@
 namespace SlapDuel.Platform;
 
-/// <summary>Desktop keys the game and the app shell use.</summary>
+/// <summary>Desktop keys and the first gamepad's buttons the game and the app shell use.</summary>
 public enum Key
 {
     Space,
@@ -12,5 +12,10 @@ public enum Key
     P,
     M,
     R,
+    /// <summary>The pad's bottom face button (A, cross).</summary>
+    PadSouth,
+    /// <summary>The pad's right face button (B, circle).</summary>
+    PadEast,
+    PadStart,
     Count,
 }

@@ -134,17 +134,16 @@ public sealed class DuelScenarioTests
     {
         var s = new DuelSession();
         s.Calm();
-        var panel = Runtime.Current.FindFirst<PauseOverlay>()!.m_panel!;
-        Assert.False(panel.ActiveSelf);
+        Assert.False(PauseShown());
 
         s.Host.Pause(true);
-        Assert.True(panel.ActiveSelf);
+        Assert.True(PauseShown());
         s.SlapAndRecover(1f);
         Assert.Empty(s.Events);
         Assert.Equal(EnemyState.IDLE, s.Opponent.State);
 
         s.Host.Pause(false);
-        Assert.False(panel.ActiveSelf);
+        Assert.False(PauseShown());
         s.SlapAndRecover(0.5f);
         Assert.Equal(new[] { "started", "hit 95" }, s.Events);
     }
@@ -158,7 +157,6 @@ public sealed class DuelScenarioTests
         var store = new FlushCountingStore();
         var s = new DuelSession(prefs: store);
         s.Calm();
-        var panel = Runtime.Current.FindFirst<PauseOverlay>()!.m_panel!;
         var flushes = store.Flushes;
         Assert.False(store.HasKey("BUCKET_USE_STATS"));
 
@@ -166,7 +164,7 @@ public sealed class DuelScenarioTests
         else if (how == "focus") s.Host.LoseFocus();
         else s.Host.Minimise();
         s.Host.Step();
-        Assert.True(panel.ActiveSelf);
+        Assert.True(PauseShown());
         // The boot saved the changed buckets into the store at the pause, and the store was flushed after it.
         Assert.True(store.HasKey("BUCKET_USE_STATS"));
         Assert.True(store.Flushes > flushes);
@@ -177,10 +175,13 @@ public sealed class DuelScenarioTests
         else if (how == "focus") s.Host.GainFocus();
         else s.Host.Restore();
         s.Host.Step();
-        Assert.False(panel.ActiveSelf);
+        Assert.False(PauseShown());
         s.SlapAndRecover(0.5f);
         Assert.Equal(new[] { "started", "hit 95" }, s.Events);
     }
+
+    // The pause pop-up is up and not on its way out.
+    static bool PauseShown() => Runtime.Current.FindFirst<PauseMenu>()!.PopUp is { IsClosing: false };
 
     sealed class FlushCountingStore : MemoryPreferenceStore
     {

@@ -27,6 +27,7 @@ public class HostLoopTests
             case "focus": host.LoseFocus(); break;
             case "minimise": host.Minimise(); break;
             case "P": host.PressKey(Key.P); break;
+            case "pad": host.PressKey(Key.PadStart); break;
         }
     }
 
@@ -37,6 +38,7 @@ public class HostLoopTests
             case "focus": host.GainFocus(); break;
             case "minimise": host.Restore(); break;
             case "P": host.PressKey(Key.P); break;
+            case "pad": host.PressKey(Key.PadStart); break;
         }
     }
 
@@ -44,6 +46,7 @@ public class HostLoopTests
     [InlineData("focus")]
     [InlineData("minimise")]
     [InlineData("P")]
+    [InlineData("pad")]
     public void Each_pause_reason_sends_one_pause_then_flushes_what_the_game_saved_and_lifting_it_sends_one_resume(string reason)
     {
         Begin(m_host, reason);
@@ -83,6 +86,24 @@ public class HostLoopTests
         m_host.Step(2);
         Assert.False(m_host.Loop.IsPaused);
         Assert.Equal(new[] { "pause", "resume" }, Notices);
+    }
+
+    [Theory]
+    [InlineData("P", false)]
+    [InlineData("focus", false)]
+    [InlineData("minimise", true)]
+    public void The_games_resume_request_lifts_the_players_pause_and_a_lost_focus_but_not_a_minimised_window(string reason, bool staysPaused)
+    {
+        Begin(m_host, reason);
+        m_host.Step(2);
+        m_host.Runtime.RequestResume();
+        m_host.Step();
+        Assert.Equal(staysPaused, m_host.Loop.IsPaused);
+        Assert.False(m_host.Loop.PlayerPaused);
+        // The request is spent: a later pause is not lifted by it.
+        m_host.PressKey(Key.P);
+        m_host.Step(2);
+        Assert.True(m_host.Loop.IsPaused);
     }
 
     [Fact]

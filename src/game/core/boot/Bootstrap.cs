@@ -106,7 +106,7 @@ public class Bootstrap : BaseBehaviour
         m_localPushNotification.Initialise();
 
         m_coreUI = new CoreUI();
-        m_coreUI.SetDelegate(m_coreUIInterface);
+        m_coreUI.Initialise(m_coreUIInterface);
 
         m_networkSettingsManager = new NetworkSettingsManager(m_coreUIInterface, new NetworkSettings());
 

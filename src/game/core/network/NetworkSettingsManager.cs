@@ -34,7 +34,7 @@ public class NetworkSettingsManager
     public bool CheckCanPlay(Action? closeCallback)
     {
         // The no-connection pop-up is only looked up, never shown: nothing in the game needs the network.
-        if (IsAirplaneMode() && m_delegate != null) _ = m_delegate.NoConnectionPopUpPath;
+        if (IsAirplaneMode() && m_delegate != null) _ = m_delegate.GetForceConnectionPopUp();
         return true;
     }
 }

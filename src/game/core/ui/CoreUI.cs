@@ -1,24 +1,31 @@
 namespace ZVCore.UI;
 
 /// <summary>
-/// The pop-up service's door: it knows the core canvas and the pop-up templates through its delegate (the boot
-/// scene's <see cref="CoreUIInterface"/>). Showing pop-ups comes with the pop-up layer; until then an info pop-up
-/// closes at once, so a caller waiting for its close callback is never left hanging.
+/// The core's pop-up service behind the facade: it knows the pop-up canvas and the core's two pop-up templates
+/// through its delegate (the boot scene's <see cref="CoreUIInterface"/>).
 /// </summary>
 public class CoreUI
 {
+    /// <summary>What the boot scene authors for the pop-ups, in slot order.</summary>
     public interface IDelegate
     {
-        Canvas? CoreCanvas { get; }
-        string InfoPopUpPath { get; }
-        string NoConnectionPopUpPath { get; }
+        GameObject? GetInfoPopUp();
+        GameObject? GetForceConnectionPopUp();
+        Canvas? GetCanvas();
     }
 
     internal IDelegate? m_delegate;
 
-    public void SetDelegate(IDelegate? del) => m_delegate = del;
+    public void Initialise(IDelegate? del) => m_delegate = del;
 
-    public Canvas? GetCanvas() => m_delegate?.CoreCanvas;
+    /// <summary>The canvas pop-ups go on; none before a delegate is set.</summary>
+    public Canvas? GetCanvas() => m_delegate?.GetCanvas();
 
-    public void ShowInfoPopUp(Action? closedCallback, string? overrideBodyText) => closedCallback?.Invoke();
+    public void ShowInfoPopUp(Action? closedCallback, string? overrideBodyText)
+    {
+        if (m_delegate == null) return;
+        var template = m_delegate.GetInfoPopUp();
+        if (template == null) return;
+        PopUpBase.ShowPopup<PopUpInfo>(template, closedCallback)?.Init(overrideBodyText);
+    }
 }

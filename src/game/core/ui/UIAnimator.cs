@@ -74,12 +74,16 @@ public class UIAnimator : BaseBehaviour
     /// replaces the completion still pending from the previous one, which is then never called.
     /// </summary>
     public void PlayAnimation(string animationName, Action? onFinished = null, float startTime = 0f, bool checkIsPlayingFirst = false)
+        => TryPlayAnimation(animationName, onFinished, startTime, checkIsPlayingFirst);
+
+    /// <summary><see cref="PlayAnimation"/>, telling whether the request was taken (pop-ups stay open when it is not).</summary>
+    internal bool TryPlayAnimation(string animationName, Action? onFinished, float startTime, bool checkIsPlayingFirst)
     {
-        if (m_animator == null || !m_animator.Enabled) return;
-        if (checkIsPlayingFirst && m_animator.GetCurrentAnimatorStateInfo(0).IsName(animationName)) return;
-        if (!GameObject.ActiveInHierarchy) return;
+        if (m_animator == null || !m_animator.Enabled) return false;
+        if (checkIsPlayingFirst && m_animator.GetCurrentAnimatorStateInfo(0).IsName(animationName)) return false;
+        if (!GameObject.ActiveInHierarchy) return false;
         var state = FindByName(animationName);
-        if (state == null) return;
+        if (state == null) return false;
 
         m_incomingUIAnimState = state;
         m_animFinishedCallback = onFinished;
@@ -91,6 +95,7 @@ public class UIAnimator : BaseBehaviour
         m_incomingStartTime = startTime;
         m_currentClipTime = 0f;
         m_animStarted = false;
+        return true;
     }
 
     protected override void OnUpdate()

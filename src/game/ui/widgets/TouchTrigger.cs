@@ -10,7 +10,7 @@ public class TouchTrigger : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Time.Paused || (!Input.PointerDown && !Input.WasKeyPressed(Key.Space))) return;
+        if (Time.Paused || (!Input.PointerDown && !Input.WasKeyPressed(Key.Space) && !Input.WasKeyPressed(Key.PadSouth))) return;
         Enabled = false;
         m_onTouch.Invoke();
     }

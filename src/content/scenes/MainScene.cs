@@ -1,5 +1,7 @@
 using System.Numerics;
+using SlapDuel.Content.Audio;
 using SlapDuel.Content.Figures;
+using ZVAudio;
 using ZVAudio.Interface;
 using ZVCore;
 using ZVCore.UI;
@@ -47,6 +49,9 @@ internal static class MainScene
         canvasObject.AddComponent<CanvasScaler>().Match = 0.5f;
         Dormant("EventSystem", order).AddComponent<EventSystem>();
         order.Add(BuildPauseScreen());
+        var sounds = Dormant("Sounds", order);
+        sounds.AddComponent<DuelSounds>();
+        sounds.AddComponent<AudioAutoButton>();
 
         var scenario = Dormant("ScenarioManager", order).AddComponent<ScenarioManager>();
         scenario.m_loader = ScenarioManager.Loader.LOAD_SIMPLE;
@@ -66,6 +71,7 @@ internal static class MainScene
         bootstrap.m_coreUIInterface = boot.AddComponent<CoreUIInterface>();
         bootstrap.m_saveDataInterface = boot.AddComponent<ProjectSaveDataInterface>();
         bootstrap.m_audioInterface = boot.AddComponent<AudioInterface>();
+        GameAudio.Author(bootstrap.m_audioInterface, Runtime.Current);
         bootstrap.m_dataFolder = options.DataFolder;
         bootstrap.m_logLevel = options.LogLevel;
         return bootstrap;

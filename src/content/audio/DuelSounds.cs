@@ -7,7 +7,8 @@ namespace SlapDuel.Content.Audio;
 /// <summary>
 /// What the duel sounds like: listens to the gameplay events and plays through the facade. A landed slap cracks
 /// (each a little different; the finishing blow hardest), a slap into a guard whooshes and knocks and the opponent
-/// laughs or taunts, the combo ×2 stings, and a level ends on a jingle or a sad trombone before the menu music.
+/// laughs or taunts, the combo ×2 stings, and a level ends on a jingle or a sad trombone before the menu music,
+/// which also plays before the first slap.
 /// The duel music fades out while the game is paused and back in on resuming.
 /// </summary>
 internal sealed class DuelSounds : Behaviour
@@ -66,6 +67,9 @@ internal sealed class DuelSounds : Behaviour
         GameplayEvents.LevelComplete += GameplayEvents_LevelComplete;
         GameplayEvents.GameOver += GameplayEvents_GameOver;
     }
+
+    // The first screen, before the first slap, has the calmer loop; the duel's begins with the duel.
+    protected override void OnStart() => PlayMenuMusic();
 
     protected override void OnDestroyed()
     {
@@ -159,7 +163,11 @@ internal sealed class DuelSounds : Behaviour
     // After the jingle the flow screens get the calmer loop, unless the next duel has begun meanwhile.
     void LevelEndJingle_Finished()
     {
-        if (m_inDuel) return;
+        if (!m_inDuel) PlayMenuMusic();
+    }
+
+    void PlayMenuMusic()
+    {
         var audio = Umbrella.Instance.Audio?.Manager;
         var menu = audio?.AudioSoundList?.MusicMenu;
         if (audio == null || menu == null) return;

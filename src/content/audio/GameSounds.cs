@@ -10,9 +10,9 @@ namespace SlapDuel.Content.Audio;
 internal sealed class GameSounds
 {
     // Mastering a designer tunes: loudness (RMS of the sounding part) and peak ceilings, in dBFS.
-    const float EFFECT_LOUDNESS_DB = -17f;
-    const float UI_LOUDNESS_DB = -22f;
-    const float MUSIC_LOUDNESS_DB = -27f;
+    const float EFFECT_LOUDNESS_DB = -22f;
+    const float UI_LOUDNESS_DB = -26f;
+    const float MUSIC_LOUDNESS_DB = -31f;
     const float EFFECT_PEAK_DB = -4f;
     const float MUSIC_PEAK_DB = -12f;
     public const int SLAP_VARIANTS = 4;

@@ -75,7 +75,15 @@ public sealed class AudioSystem
         StartVoice(null, clip, volume, outside: true);
     }
 
-    /// <summary>Renders the next <paramref name="output"/>.Length samples (replacing its contents), clamped to −1..1.</summary>
+    /// <summary>Where the output limiter starts to bend loud samples down.</summary>
+    public const float LIMIT_THRESHOLD = 0.5f;
+    /// <summary>The output never exceeds this (−1 dBFS), however many sounds pile up.</summary>
+    public const float LIMIT_CEILING = 0.891f;
+
+    /// <summary>
+    /// Renders the next <paramref name="output"/>.Length samples (replacing its contents). Samples above
+    /// <see cref="LIMIT_THRESHOLD"/> are bent smoothly toward <see cref="LIMIT_CEILING"/>, so a pile-up never clips.
+    /// </summary>
     public void Render(Span<float> output)
     {
         output.Clear();
@@ -88,7 +96,7 @@ public sealed class AudioSystem
         var step = (gain - from) / Math.Max(1, output.Length);
         for (var i = 0; i < output.Length; i++)
         {
-            var s = Math.Clamp(output[i] * (from + step * (i + 1)), -1f, 1f);
+            var s = Limit(output[i] * (from + step * (i + 1)));
             output[i] = s;
             var a = MathF.Abs(s);
             if (a > peak) peak = a;
@@ -149,6 +157,16 @@ public sealed class AudioSystem
             v.LastGain = target;
             if (!Mix(v.Clip!, ref v.Position, Step(v.Clip!, pitch), false, block, g0, target)) v = default;
         }
+    }
+
+    // A soft knee rather than a hard clamp: below the threshold nothing changes, above it the curve bends toward the ceiling.
+    static float Limit(float x)
+    {
+        var a = MathF.Abs(x);
+        if (a <= LIMIT_THRESHOLD) return x;
+        const float RANGE = LIMIT_CEILING - LIMIT_THRESHOLD;
+        var y = LIMIT_THRESHOLD + RANGE * MathF.Tanh((a - LIMIT_THRESHOLD) / RANGE);
+        return x < 0f ? -y : y;
     }
 
     static float GroupGain(AudioMixerGroup? group) => group?.EffectiveVolume ?? 1f;

@@ -70,9 +70,9 @@ public class MixerTests
     {
         var all = m_mixer.AddSnapshot("All");
         m_mixer.AddSnapshot("Off").Set(m_music, 0f).TransitionTo(0f);
-        Source(Dc(1f, 2 * SR), m_music).Play();
+        Source(Dc(0.5f, 2 * SR), m_music).Play();
         all.TransitionTo(0.5f);
-        var out1 = Render(SR);
+        var out1 = Render(SR).Select(v => v * 2f).ToArray();
         // A quarter, half and three quarters of the way through the fade, then held at the top.
         Assert.Equal(0.25f, out1[SR / 8], 2);
         Assert.Equal(0.5f, out1[SR / 4], 2);
@@ -152,10 +152,10 @@ public class MixerTests
     }
 
     [Fact]
-    public void The_output_never_leaves_minus_one_to_one_and_mute_silences_everything()
+    public void The_output_is_limited_below_minus_one_dbfs_and_mute_silences_everything()
     {
         for (var i = 0; i < 4; i++) Source(Dc(0.9f, SR)).Play();
-        Assert.All(Render(500), v => Assert.InRange(v, -1f, 1f));
+        Assert.All(Render(500), v => Assert.InRange(v, 0.85f, AudioSystem.LIMIT_CEILING));
         m_audio.Muted = true;
         // The mute ramps down over one buffer, so it does not click; after that, nothing.
         Render(500);

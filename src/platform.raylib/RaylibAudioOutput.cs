@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     readonly float[] m_render = new float[RING_SIZE];
     readonly bool m_deviceOpened;
     AudioStream m_stream;
+    float m_frameHold;
 
     public RaylibAudioOutput(Runtime runtime)
     {
@@ -71,7 +72,9 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             return;
         }
         var ring = s_ring!;
-        var frameFrames = (int)Math.Clamp(realSeconds * AudioSystem.SAMPLE_RATE, SUB_BUFFER_FRAMES, AudioSystem.SAMPLE_RATE / 10);
+        // The ring must outlast the next frame: hold on to recent slow frames for a while rather than trusting the last.
+        m_frameHold = Math.Max(realSeconds, m_frameHold * 0.95f);
+        var frameFrames = (int)Math.Clamp(m_frameHold * AudioSystem.SAMPLE_RATE, SUB_BUFFER_FRAMES, AudioSystem.SAMPLE_RATE / 10);
         var target = Math.Min(frameFrames + MARGIN_FRAMES, RING_SIZE - SUB_BUFFER_FRAMES);
         var write = Volatile.Read(ref s_write);
         var queued = (int)(write - Volatile.Read(ref s_read));

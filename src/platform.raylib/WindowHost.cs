@@ -20,6 +20,7 @@ public sealed class WindowHost : IDisposable
 
     readonly WindowOptions m_options;
     SceneRenderer? m_renderer;
+    RaylibAudioOutput? m_audio;
     Shader m_downsample;
     int m_locTexelSize;
     RenderTexture2D m_superTarget;
@@ -108,6 +109,7 @@ public sealed class WindowHost : IDisposable
         m_downsample = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
         m_locTexelSize = RL.GetShaderLocation(m_downsample, "texelSize");
         UiRenderer.Load();
+        m_audio = new RaylibAudioOutput(Runtime);
         // The loop paces the frames itself; raylib's own wait would add to it.
         RL.SetTargetFPS(0);
         m_interruptRegistration = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
@@ -127,6 +129,8 @@ public sealed class WindowHost : IDisposable
         if (!m_open) throw new InvalidOperationException("Open the window first.");
         if (m_options.Frames > 0 && FramesRendered >= m_options.Frames) return false;
         if (!Loop.Tick()) return false;
+        // Sound first: what the frame started is queued before the slower draw.
+        m_audio?.Pump(Runtime.Clock.UnscaledDeltaTime);
         Render();
 
         FramesRendered++;
@@ -154,6 +158,8 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            m_audio?.Dispose();
+            m_audio = null;
             UiRenderer.Unload();
             GpuTextures.Current = null;
             m_renderer?.Dispose();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using SlapDuel.Content.Audio;
 using SlapDuel.Content.Figures;
+using ZVAudio;
 using ZVAudio.Interface;
 using ZVCore;
 using ZVCore.UI;
@@ -50,6 +52,9 @@ internal static class MainScene
         Dormant("EventSystem", order).AddComponent<EventSystem>();
         var popUpCanvas = BuildPopUpCanvas(order);
         BuildPauseMenu(order, options);
+        var sounds = Dormant("Sounds", order);
+        sounds.AddComponent<DuelSounds>();
+        sounds.AddComponent<AudioAutoButton>();
 
         var scenario = Dormant("ScenarioManager", order).AddComponent<ScenarioManager>();
         scenario.m_loader = ScenarioManager.Loader.LOAD_SIMPLE;
@@ -73,6 +78,7 @@ internal static class MainScene
         bootstrap.m_coreUIInterface = boot.AddComponent<CoreUIInterface>();
         bootstrap.m_saveDataInterface = boot.AddComponent<ProjectSaveDataInterface>();
         bootstrap.m_audioInterface = boot.AddComponent<AudioInterface>();
+        GameAudio.Author(bootstrap.m_audioInterface, Runtime.Current);
         bootstrap.m_dataFolder = options.DataFolder;
         bootstrap.m_logLevel = options.LogLevel;
         return bootstrap;

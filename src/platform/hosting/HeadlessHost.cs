@@ -13,6 +13,7 @@ public sealed class HeadlessHost : IDisposable
 
     readonly ScriptedDevices m_devices = new();
     readonly ManualFrameClock m_clock = new();
+    readonly AudioFramePump m_audioPump = new();
 
     public Runtime Runtime { get; }
     public HostLoop Loop { get; }
@@ -43,8 +44,12 @@ public sealed class HeadlessHost : IDisposable
     {
         if (Loop.HasQuit) throw new InvalidOperationException("The host has quit; it runs no more frames.");
         m_clock.FrameTime = frameTime;
-        Loop.Tick();
+        // Sound moves with the frames as it would with a device draining it, so clips end and fades run here too.
+        if (Loop.Tick()) m_audioPump.Pump(Runtime.Audio, frameTime);
     }
+
+    /// <summary>Keeps everything rendered from now on, for a test to listen to.</summary>
+    public AudioRecording RecordAudio() => m_audioPump.Recording ??= new AudioRecording();
 
     public void Step(int frames)
     {

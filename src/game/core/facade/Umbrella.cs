@@ -106,6 +106,20 @@ public sealed class Umbrella
 
         internal AudioManager? Manager => m_audioManager;
 
+        public void PlaySFX(AudioClipReference? clipRef, ulong delay, bool force, bool looping, Action? callback, int channel, float pitch) =>
+            m_audioManager?.Play(clipRef, channel, delay, force, looping, callback, pitch);
+
+        // Music and effects differ only in the name the caller reads; the channel decides where it plays.
+        public void PlayMusic(AudioClipReference? clipRef, ulong delay, bool force, bool looping, Action? callback, int channel, float pitch) =>
+            m_audioManager?.Play(clipRef, channel, delay, force, looping, callback, pitch);
+
+        public void PlayOneShotSFX(AudioClipReference? clip, float volume, int channel, float pitch) =>
+            m_audioManager?.PlayOneShot(clip, channel, volume, pitch);
+
+        public void Stop(int channel) => m_audioManager?.Stop(channel);
+
+        public AudioSoundList? AudioSoundList => m_audioManager?.AudioSoundList;
+
         public bool SFXEnabled
         {
             get => m_audioManager?.SFXEnabled ?? true;

@@ -1,3 +1,4 @@
+using ZVAudio;
 using ZVCore;
 
 /// <summary>The game's one-line shortcuts into the core's services, in the game's argument order.</summary>
@@ -35,6 +36,13 @@ public static class Zorvane
     public static bool CheckCanPlay(Action? closeCallback) => Core?.CheckForConnectionToPlay(closeCallback) ?? true;
     public static bool IsInAirplaneMode() => Core?.IsAirplaneMode() ?? false;
     public static void ShowPopUpInfo(Action? closedCallback, string? overrideBodyText) => Core?.ShowPopUpInfo(closedCallback, overrideBodyText);
+
+    public static void PlaySFX(AudioClipReference? clipRef, ulong delay, bool force, bool looping, Action? callback, int channel, float pitch) =>
+        Umbrella.Instance.Audio?.PlaySFX(clipRef, delay, force, looping, callback, channel, pitch);
+    public static void PlayMusic(AudioClipReference? clipRef, ulong delay, bool force, bool looping, Action? callback, int channel, float pitch) =>
+        Umbrella.Instance.Audio?.PlayMusic(clipRef, delay, force, looping, callback, channel, pitch);
+    public static void PlayOneShotSFX(AudioClipReference? clip, float volume, int channel, float pitch) =>
+        Umbrella.Instance.Audio?.PlayOneShotSFX(clip, volume, channel, pitch);
 
     public static void TriggerHaptics(HapticType type) => Umbrella.Instance.Haptics?.Trigger(type);
 }

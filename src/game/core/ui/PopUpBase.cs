@@ -126,7 +126,7 @@ public abstract class PopUpBase : BaseBehaviour
     // ButtonNegative on the effects channel, forced, once, at normal pitch.
     static void PlayCloseSound()
     {
-        // TODO(audio): Umbrella.Instance.Audio?.PlaySFX(Umbrella.Instance.Audio.AudioSoundList.ButtonNegative, 0f, true, false, null, SFX_CHANNEL, 1f)
-        _ = SFX_CHANNEL;
+        var audio = Umbrella.Instance.Audio;
+        audio?.PlaySFX(audio.AudioSoundList?.ButtonNegative, 0, true, false, null, SFX_CHANNEL, 1f);
     }
 }

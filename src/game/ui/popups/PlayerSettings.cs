@@ -101,7 +101,6 @@ public static class PlayerSettings
     // The mixer's master group is where a session-wide silence belongs.
     static void ApplySessionMute(bool muted)
     {
-        // TODO(audio): silence the mixer's master group here once the engine mixer lands (e.g. Runtime.Current.Audio master volume 0 / 1).
-        _ = muted;
+        Runtime.Current.Audio.Muted = muted;
     }
 }

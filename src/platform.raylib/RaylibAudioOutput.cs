@@ -1,0 +1,117 @@
+using Raylib_cs;
+
+namespace SlapDuel.Platform.Raylib;
+
+/// <summary>
+/// Feeds the engine's mixed sound into one raylib audio stream. The main thread renders into a small ring a little
+/// ahead of the device, once a frame after the frame's logic; the audio thread only copies out of the ring (silence
+/// when it runs dry) and never touches the engine. The ring is kept just over one frame deep, so a slap rendered at
+/// the end of the frame that lands it waits behind at most the ring's margin, raylib's two small sub-buffers and the
+/// device's period. Without a device (a machine without sound, CI) it says so once and keeps the mixer moving with
+/// the frames, so the game plays the same, silently.
+/// </summary>
+internal sealed unsafe class RaylibAudioOutput : IDisposable
+{
+    /// <summary>Frames raylib's stream asks for at a time (two such sub-buffers are in flight).</summary>
+    public const int SUB_BUFFER_FRAMES = 256;
+    /// <summary>What the ring holds beyond one frame's worth, against frame-time jitter.</summary>
+    public const int MARGIN_FRAMES = 384;
+    const int RING_SIZE = 8192;
+    const int RING_MASK = RING_SIZE - 1;
+
+    // The audio thread's callback is a static entry point; raylib has one audio device per process, so one ring.
+    static float[]? s_ring;
+    static long s_read;
+    static long s_write;
+    static long s_underruns;
+
+    readonly Runtime m_runtime;
+    readonly AudioFramePump m_fallback = new();
+    readonly float[] m_render = new float[RING_SIZE];
+    readonly bool m_deviceOpened;
+    AudioStream m_stream;
+    float m_frameHold;
+
+    public RaylibAudioOutput(Runtime runtime)
+    {
+        m_runtime = runtime;
+        RL.InitAudioDevice();
+        if (!RL.IsAudioDeviceReady())
+        {
+            runtime.Log.WriteLine("Audio: no sound device could be opened; the game plays on silently.");
+            return;
+        }
+        m_deviceOpened = true;
+        RL.SetAudioStreamBufferSizeDefault(SUB_BUFFER_FRAMES);
+        m_stream = RL.LoadAudioStream(AudioSystem.SAMPLE_RATE, 32, 1);
+        if (!RL.IsAudioStreamValid(m_stream))
+        {
+            runtime.Log.WriteLine("Audio: the sound device opened but refused a stream; the game plays on silently.");
+            m_stream = default;
+            return;
+        }
+        s_ring = new float[RING_SIZE];
+        Volatile.Write(ref s_read, 0);
+        Volatile.Write(ref s_write, 0);
+        RL.SetAudioStreamCallback(m_stream, &Fill);
+        RL.PlayAudioStream(m_stream);
+    }
+
+    /// <summary>True when sound reaches a device.</summary>
+    public bool HasDevice => m_stream.Buffer != IntPtr.Zero;
+
+    /// <summary>Times the device found the ring empty (each a short gap of silence).</summary>
+    public static long Underruns => Interlocked.Read(ref s_underruns);
+
+    /// <summary>Tops the ring up to one frame's worth plus the margin; called on the main thread after the frame.</summary>
+    public void Pump(float realSeconds)
+    {
+        if (!HasDevice)
+        {
+            m_fallback.Pump(m_runtime.Audio, realSeconds);
+            return;
+        }
+        var ring = s_ring!;
+        // The ring must outlast the next frame: hold on to recent slow frames for a while rather than trusting the last.
+        m_frameHold = Math.Max(realSeconds, m_frameHold * 0.95f);
+        var frameFrames = (int)Math.Clamp(m_frameHold * AudioSystem.SAMPLE_RATE, SUB_BUFFER_FRAMES, AudioSystem.SAMPLE_RATE / 10);
+        var target = Math.Min(frameFrames + MARGIN_FRAMES, RING_SIZE - SUB_BUFFER_FRAMES);
+        var write = Volatile.Read(ref s_write);
+        var queued = (int)(write - Volatile.Read(ref s_read));
+        var need = target - queued;
+        if (need <= 0) return;
+        var span = m_render.AsSpan(0, need);
+        m_runtime.Audio.Render(span);
+        for (var i = 0; i < need; i++) ring[(write + i) & RING_MASK] = span[i];
+        Volatile.Write(ref s_write, write + need);
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        var ring = s_ring;
+        if (ring == null) { output.Clear(); return; }
+        var read = Volatile.Read(ref s_read);
+        var available = (int)Math.Min(Volatile.Read(ref s_write) - read, frames);
+        for (var i = 0; i < available; i++) output[i] = ring[(read + i) & RING_MASK];
+        if (available < output.Length)
+        {
+            output[available..].Clear();
+            Interlocked.Increment(ref s_underruns);
+        }
+        Volatile.Write(ref s_read, read + available);
+    }
+
+    public void Dispose()
+    {
+        if (HasDevice)
+        {
+            RL.StopAudioStream(m_stream);
+            RL.UnloadAudioStream(m_stream);
+            m_stream = default;
+        }
+        s_ring = null;
+        if (m_deviceOpened || RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
+    }
+}

@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Reads a raw s16le mono 44.1 kHz recording and says whether it holds sound well above silence.
 Usage: sound_check.py FILE MIN_PEAK_DB MIN_LOUD_RMS_DB. The loudest half second must reach MIN_LOUD_RMS_DB, the
-peak MIN_PEAK_DB. With --silent MAX_PEAK_DB instead, the peak must stay below MAX_PEAK_DB (a muted run).
+peak MIN_PEAK_DB. With --silent MAX_PEAK_DB instead, the peak must stay below MAX_PEAK_DB (a muted run); its first
+second is skipped, since the recording starts before the game and the sink's monitor clicks as it opens.
 Prints the figures either way; exit 0 when the check holds."""
 import array
 import math
@@ -23,6 +24,11 @@ data.frombytes(raw[: len(raw) // 2 * 2])
 if not data:
     print("sound check: the recording is empty")
     sys.exit(1 if not silent else 0)
+if silent:
+    data = data[44100:]
+    if not data:
+        print("sound check: nothing recorded after the first second")
+        sys.exit(0)
 window = 22050
 peak = max(abs(s) for s in data) / 32768
 loudest = 0.0

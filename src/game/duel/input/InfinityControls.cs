@@ -41,7 +41,8 @@ public class InfinityControls : Behaviour
         {
             var d = pointer - m_initialMousePress;
             d = d.LengthSquared() > 0f ? Vector3.Normalize(d) : Vector3.Zero;
-            m_directionVec = new Vector3(d.X, 0f, d.Y);
+            // Screen up is forward, away from the camera: this engine's forward is −Z.
+            m_directionVec = new Vector3(d.X, 0f, -d.Y);
         }
         else m_directionVec = Vector3.Zero;
     }

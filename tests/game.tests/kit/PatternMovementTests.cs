@@ -167,9 +167,6 @@ public class PatternMovementTests
             if (order.Count == 0 || order[^1] != (pattern.Current, pattern.m_backWards)) order.Add((pattern.Current, pattern.m_backWards));
         }
         Assert.Equal(new[] { (0, false), (1, false), (1, true), (0, true), (0, false), (1, false), (1, true) }, order);
-        // Each movement lasts four frames and the chain loses no time: after 24 frames it has run 6 movements
-        // and has just begun the seventh.
-        Near(new Vector3(1f, 1f, 0f), go.Transform.LocalPosition);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace SlapDuel.Bench;
 /// Benchmarks, run by hand: "headless" (frame rate and allocations of the headless pipeline), "duel" (the duel's
 /// headless frame cost and allocations, then its window renderer against a bare raylib loop when there is a
 /// display), "render" (the render test scene in the window renderer against a bare raylib loop; needs a display),
-/// "startup" (process start to first frame; needs a display), "boot" (the core services built before the first frame), "savecodec" (a save of all save-data buckets against
+/// "startup" (process start to first frame; needs a display), "boot" (the core services built before the first frame), "kit" (spline evaluation and pattern movement), "savecodec" (a save of all save-data buckets against
 /// System.Text.Json + gzip + Base64), "crash" (the preference file under SIGKILL; not part of "all":
 /// "crash [kills] [folder]"), or "all" (the default: every one the machine can
 /// run). "render" and "duel" take the frames of one round as a second argument. Prints figures only.
@@ -40,6 +40,9 @@ public static class Program
             case "savecodec":
                 SaveCodecBench.Run();
                 return 0;
+            case "kit":
+                KitBench.Run();
+                return 0;
             case StartupBench.CHILD_MODE:
                 return StartupBench.RunChild();
             case PrefsCrashBench.MODE or PrefsCrashBench.CHILD_MODE:
@@ -56,7 +59,7 @@ public static class Program
                 if (rc == 0) rc = RenderBench.RunDuel(frames);
                 return rc != 0 ? rc : StartupBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: headless | duel | render | startup | boot | savecodec | crash | all");
+                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: headless | duel | render | startup | boot | kit | savecodec | crash | all");
                 return 2;
         }
     }

@@ -42,6 +42,9 @@ public class ResourcesManager : MonoSingleton<ResourcesManager>
 
     public long GetResource(string resourceId) => m_resourcesValues[resourceId];
 
+    /// <summary>For a display that may come up before its resource is registered: false, and no error, then.</summary>
+    public bool TryGetResource(string resourceId, out long value) => m_resourcesValues.TryGetValue(resourceId, out value);
+
     public void Add(string resourceId, long value) => Store(resourceId, m_resourcesValues[resourceId] + value);
 
     /// <summary>Sets the value outright; on an id never registered it stores and keeps it, as a registration would.</summary>

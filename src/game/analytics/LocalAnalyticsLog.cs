@@ -14,10 +14,10 @@ public sealed class LocalAnalyticsLog
 
     readonly string? m_path;
     readonly ITimeSource m_clock;
-    readonly TextWriter? m_log;
+    readonly System.IO.TextWriter? m_log;
     bool m_failed;
 
-    public LocalAnalyticsLog(string? folder, bool enabled, ITimeSource clock, TextWriter? log)
+    public LocalAnalyticsLog(string? folder, bool enabled, ITimeSource clock, System.IO.TextWriter? log)
     {
         m_path = enabled && folder != null ? Path.Combine(folder, FILE_NAME) : null;
         m_clock = clock;

@@ -32,7 +32,7 @@ public class DesktopServicesTests
         // Inactive while it is wired, as the main scene holds it until the boot wakes it.
         var go = new GameObject("Analytics");
         go.SetActive(false);
-        go.AddComponent<Analytics>().m_log = new LocalAnalyticsLog(folder.Path, enabled: true, world.Clock, TextWriter.Null);
+        go.AddComponent<Analytics>().m_log = new LocalAnalyticsLog(folder.Path, enabled: true, world.Clock, System.IO.TextWriter.Null);
         go.SetActive(true);
         world.Host.Step(3);
         world.Host.Pause(true);
@@ -51,7 +51,7 @@ public class DesktopServicesTests
         var world = new BootWorld();
         var go = new GameObject("Analytics");
         go.SetActive(false);
-        go.AddComponent<Analytics>().m_log = new LocalAnalyticsLog(folder.Path, enabled: false, world.Clock, TextWriter.Null);
+        go.AddComponent<Analytics>().m_log = new LocalAnalyticsLog(folder.Path, enabled: false, world.Clock, System.IO.TextWriter.Null);
         go.SetActive(true);
         world.Host.Step(3);
         world.Host.Pause(true);

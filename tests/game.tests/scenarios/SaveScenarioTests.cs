@@ -11,7 +11,7 @@ public sealed class SaveScenarioTests
     public void A_won_level_is_on_disk_before_the_next_opponent_and_a_restart_builds_the_next_level()
     {
         using var folder = new TempFolder();
-        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, TextWriter.Null), dataFolder: folder.Path);
+        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path);
         s.Calm();
         int? onDiskAtDefeat = null;
         GameplayEvents.OpponentDefeatedEvent += () => onDiskAtDefeat = StoredProgress(folder.Path, s.Prefs);
@@ -19,7 +19,7 @@ public sealed class SaveScenarioTests
 
         Assert.Equal(1, onDiskAtDefeat);
         // Power lost here: no pause, no quit. The next launch starts at the next level all the same.
-        var again = new DuelSession(prefs: new FilePreferenceStore(folder.Path, TextWriter.Null), dataFolder: folder.Path);
+        var again = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path);
         Assert.Equal(1, GameProgressManager.Level);
         Assert.Equal("Level 2", again.Hud!.m_levelNumber!.Text);
     }
@@ -28,7 +28,7 @@ public sealed class SaveScenarioTests
     public void The_data_folder_holds_the_log_and_the_analytics_lines_after_a_launch()
     {
         using var folder = new TempFolder();
-        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, TextWriter.Null), dataFolder: folder.Path);
+        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path);
         s.Host.Quit();
         ((FilePreferenceStore)s.Prefs).WaitForPendingWrites();
         Assert.True(File.Exists(Path.Combine(folder.Path, ZVCore.CoreLogger.FILE_NAME)));
@@ -40,7 +40,7 @@ public sealed class SaveScenarioTests
     static int StoredProgress(string folder, IPreferenceStore live)
     {
         (live as FilePreferenceStore)?.WaitForPendingWrites();
-        var reader = new SaveDataManager(new FilePreferenceStore(folder, TextWriter.Null));
+        var reader = new SaveDataManager(new FilePreferenceStore(folder, System.IO.TextWriter.Null));
         reader.Initialise(new ProjectSaveDataInterfaceProbe());
         return reader.GetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL, null, -1);
     }

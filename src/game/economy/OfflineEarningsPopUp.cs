@@ -1,0 +1,34 @@
+using System.Globalization;
+using ZVCore.Utils;
+
+namespace ZVGameplay;
+
+/// <summary>Shows what was earned while away and pays it into the bank when the player collects.</summary>
+// TODO(popups): derive from PopUpBase and close through its outro once the pop-up layer is in.
+public class OfflineEarningsPopUp : BaseBehaviour
+{
+    public const string RESOURCE_PATH = "Prefabs/Popups/OfflineEarningsPopUp";
+
+    [Authored] internal Label? m_amountUI;
+    internal int m_amount;
+
+    public int Amount => m_amount;
+
+    /// <summary>Whole minutes of <paramref name="time"/> (seconds) times the whole part of the rate.</summary>
+    public void Configure(int time, float earningsPerMinute)
+    {
+        // Widened and clamped: a huge rate must not wrap round into a debt, and a negative one pays nothing.
+        var amount = (long)(time / 60) * (int)earningsPerMinute;
+        m_amount = (int)Math.Clamp(amount, 0, int.MaxValue);
+        if (m_amountUI.Alive()) m_amountUI!.Text = "$" + m_amount.ToString("#,##0", CultureInfo.CurrentCulture);
+    }
+
+    /// <summary>Bound to the collect button.</summary>
+    public void OnCollectPressed()
+    {
+        SimpleBank.Instance?.AddMoney(m_amount);
+        Close();
+    }
+
+    public void Close() => Destroy(GameObject);
+}

@@ -33,7 +33,7 @@ sealed class EconomyWorld : IDisposable
         var canvasObject = GameObject.CreateRect("PopUps");
         PopUpCanvas = canvasObject.AddComponent<Canvas>();
         var coreUI = new CoreUI();
-        coreUI.SetDelegate(new PopUpLayer(PopUpCanvas));
+        coreUI.Initialise(new PopUpLayer(PopUpCanvas));
         Umbrella.Instance.SetCore(new Umbrella.CoreAccess(Store, null, null, null, coreUI, null));
         var audio = new AudioManager();
         audio.Initialise(null);
@@ -79,9 +79,10 @@ sealed class EconomyWorld : IDisposable
 
     sealed class PopUpLayer : CoreUI.IDelegate
     {
-        public PopUpLayer(Canvas canvas) => CoreCanvas = canvas;
-        public Canvas? CoreCanvas { get; }
-        public string InfoPopUpPath => "";
-        public string NoConnectionPopUpPath => "";
+        readonly Canvas m_canvas;
+        public PopUpLayer(Canvas canvas) => m_canvas = canvas;
+        public GameObject? GetInfoPopUp() => null;
+        public GameObject? GetForceConnectionPopUp() => null;
+        public Canvas? GetCanvas() => m_canvas;
     }
 }

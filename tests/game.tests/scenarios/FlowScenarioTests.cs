@@ -58,7 +58,7 @@ public sealed class FlowScenarioTests
     public void A_win_goes_through_Transition_to_a_new_opponent_a_loss_through_Transition_TryAgain_to_the_same_and_a_restart_keeps_both()
     {
         using var folder = new TempFolder();
-        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, TextWriter.Null), dataFolder: folder.Path);
+        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path);
         var first = s.Opponent;
         WinLevel(s);
         s.Host.RunUntil(() => Current is LevelCompleteScreen, 200, "the level-complete screen");
@@ -95,7 +95,7 @@ public sealed class FlowScenarioTests
 
         // The process ends without quitting; the next launch is at level 2 with the same opponent.
         ((FilePreferenceStore)s.Prefs).WaitForPendingWrites();
-        var again = new DuelSession(prefs: new FilePreferenceStore(folder.Path, TextWriter.Null), dataFolder: folder.Path);
+        var again = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path);
         Assert.Equal(1, GameProgressManager.Level);
         Assert.Equal("Level 2", again.Hud!.m_levelNumber!.Text);
         Assert.Equal(second, again.Opponent.Name);
@@ -105,14 +105,14 @@ public sealed class FlowScenarioTests
     public void Killed_in_the_wait_between_the_win_and_its_screen_the_next_launch_faces_the_next_opponent()
     {
         using var folder = new TempFolder();
-        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, TextWriter.Null), dataFolder: folder.Path);
+        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path);
         var first = s.Opponent.Name;
         WinLevel(s);
         // The won level's screen waits for Next: the curtain has not run yet when the process dies.
         Assert.IsType<LevelCompleteScreen>(Current);
         ((FilePreferenceStore)s.Prefs).WaitForPendingWrites();
 
-        var again = new DuelSession(prefs: new FilePreferenceStore(folder.Path, TextWriter.Null), dataFolder: folder.Path);
+        var again = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path);
         Assert.Equal(1, GameProgressManager.Level);
         Assert.Equal("Level 2", again.Hud!.m_levelNumber!.Text);
         Assert.NotEqual(first, again.Opponent.Name);

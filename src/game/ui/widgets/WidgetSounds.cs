@@ -19,8 +19,10 @@ internal static class WidgetSounds
 
     public static void Play(string clipName)
     {
-        // TODO(audio): Zorvane.PlaySFX(<sound list>.<clipName>, 0, true, false, null, SFX_CHANNEL, 1f) once the facade plays effects.
-        _ = SFX_CHANNEL;
+        var audio = ZVCore.Umbrella.Instance.Audio;
+        var list = audio?.AudioSoundList;
+        var clip = clipName switch { TALK => list?.Talk, NEW_RECORD => list?.NewRecord, _ => null };
+        audio?.PlaySFX(clip, 0, true, false, null, SFX_CHANNEL, 1f);
         s_played?.Invoke(clipName);
     }
 }

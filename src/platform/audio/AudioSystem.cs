@@ -40,8 +40,20 @@ public sealed class AudioSystem
     public IReadOnlyList<AudioMixer> Mixers => m_mixers;
     /// <summary>Samples rendered since the world began.</summary>
     public long SamplesRendered { get; private set; }
-    /// <summary>Silences the whole output, fire-and-forget clips included; everything keeps its place.</summary>
-    public bool Muted { get; set; }
+    /// <summary>
+    /// Silences the whole output, fire-and-forget clips included; everything keeps its place. A change ramps over
+    /// the next buffer (no click), except before the first one: a run started muted is silent from its first sample.
+    /// </summary>
+    public bool Muted
+    {
+        get => m_muted;
+        set
+        {
+            m_muted = value;
+            if (SamplesRendered == 0) m_outputGain = value ? 0f : 1f;
+        }
+    }
+    bool m_muted;
     /// <summary>Peak of the last rendered buffer (after the output gain), for meters and tests.</summary>
     public float LastPeak { get; private set; }
 
@@ -91,7 +103,7 @@ public sealed class AudioSystem
             RenderBlock(output.Slice(start, Math.Min(BLOCK, output.Length - start)));
 
         var peak = 0f;
-        var gain = Muted ? 0f : 1f;
+        var gain = m_muted ? 0f : 1f;
         var from = m_outputGain;
         var step = (gain - from) / Math.Max(1, output.Length);
         for (var i = 0; i < output.Length; i++)

@@ -164,6 +164,17 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_run_muted_before_its_first_buffer_is_silent_from_its_first_sample()
+    {
+        m_audio.Muted = true;
+        Source(Dc(0.9f, SR)).Play();
+        Assert.All(Render(500), v => Assert.Equal(0f, v));
+        m_audio.Muted = false;
+        Render(500);
+        Assert.True(m_audio.LastPeak > 0.8f);
+    }
+
+    [Fact]
     public void The_headless_host_renders_a_frame_of_sound_per_frame_so_clips_end_on_time()
     {
         var s = Source(Dc(0.5f, SR / 2));

@@ -38,6 +38,9 @@ internal static class DuelChunk
         opponent.m_psEmotions = figure.Emotion;
         opponent.m_dodgeAfterHitChance = tuning.DodgeAfterHitChance;
         opponent.m_finishHimHealth = tuning.FinishPool;
+        var tell = figure.Hands.GameObject.AddComponent<GuardTell>();
+        tell.m_opponent = opponent;
+        tell.m_hands = new Transform?[] { figure.Hands.Find(Rig.LEFT), figure.Hands.Find(Rig.RIGHT) };
         opponent.m_dodgeTimers = new[]
         {
             new DodgeTimers(EnemyState.NORMAL, tuning.NormalMin, tuning.NormalMax),

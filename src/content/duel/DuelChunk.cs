@@ -11,6 +11,9 @@ namespace SlapDuel.Content;
 /// </summary>
 internal static class DuelChunk
 {
+    static readonly Color s_flush = new(0.9f, 0.32f, 0.28f, 1f);
+    const float FLUSH_AMOUNT = 0.5f;
+
     public static void Build(string sceneName, OpponentProfile profile)
     {
         var root = ChunkSceneTable.CreateChunkRoot(sceneName, Vector3.Zero);
@@ -30,9 +33,14 @@ internal static class DuelChunk
         opponent.m_headAnimator = headDriver;
         opponent.m_handAnimator = handDriver;
         opponent.m_handMeshes = figure.HandMeshes.ToArray();
+        // Slapped hands flush from the opponent's own skin: a full red replaced every skin with the same dark brick.
+        opponent.m_handThrobColour = Color.Lerp(profile.Look.Skin, s_flush, FLUSH_AMOUNT);
         opponent.m_psEmotions = figure.Emotion;
         opponent.m_dodgeAfterHitChance = tuning.DodgeAfterHitChance;
         opponent.m_finishHimHealth = tuning.FinishPool;
+        var tell = figure.Hands.GameObject.AddComponent<GuardTell>();
+        tell.m_opponent = opponent;
+        tell.m_hands = new Transform?[] { figure.Hands.Find(Rig.LEFT), figure.Hands.Find(Rig.RIGHT) };
         opponent.m_dodgeTimers = new[]
         {
             new DodgeTimers(EnemyState.NORMAL, tuning.NormalMin, tuning.NormalMax),
@@ -77,6 +85,10 @@ internal static class DuelChunk
         Rigging.Wrap(figure.HandRight, Rig.RIGHT);
         var handDriver = AnimBuild.Driver(figure.Hands.GameObject, OpponentClips.Hands());
         figure.Hands.GameObject.AddComponent<OpponentHandController>();
+        var hold = figure.Root.GameObject.AddComponent<FigureHold>();
+        hold.m_limbs = figure.Neck is { } neck ? figure.Arms.Append(neck).ToArray() : figure.Arms.ToArray();
+        hold.m_hands = new Transform?[] { figure.HandLeft, figure.HandRight };
+        hold.m_shadows = new[] { figure.Hands.Find("ShadowLeft")?.GetComponent<SpriteRenderer>(), figure.Hands.Find("ShadowRight")?.GetComponent<SpriteRenderer>() };
 
         figure.Emotion.SetActive(false);
         DuelEffects.Throb(figure.Emotion);

@@ -17,8 +17,12 @@ internal static class OpponentClips
 
     static VectorKey P(float t, float x, float y, float z, KeyEasing e = KeyEasing.Smooth) => new(t, new Vector3(x, y, z), e);
 
-    static readonly Vector3 s_handGuardL = new(0.3f, 0.9f, 0.34f);
-    static readonly Vector3 s_handGuardRotL = new(-78f, 12f, -8f);
+    // Poses are kept inside the view and under the HUD, within the arms' reach from the shoulders.
+    /// <summary>The guard: palms in front of the face from the chin to the brows, tipped back to catch the light.</summary>
+    static readonly Vector3 s_handGuardL = new(0.26f, 0.62f, -0.08f);
+    static readonly Vector3 s_handGuardRotL = new(-72f, 12f, -8f);
+    /// <summary>The laugh and the victory: hands up beside the cheeks, just inside the view's edges.</summary>
+    static readonly Vector3 s_handBesideHeadL = new(-0.06f, 0.45f, -0.38f);
 
     public static AnimatorController Hands()
     {
@@ -83,8 +87,8 @@ internal static class OpponentClips
 
     /// <summary>The hands jerk with the hit, away from the slapping hand (<paramref name="side"/> = +1: to screen-right).</summary>
     static AnimationClip HandsHit(string name, float side) => new AnimationClip(name, 0.32f)
-        .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.05f, 0.06f * side, 0.09f, -0.05f), P(0.32f, 0, 0, 0))
-        .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.05f, 0.06f * side, 0.12f, -0.05f), P(0.32f, 0, 0, 0))
+        .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.05f, 0.03f * side, 0.09f, -0.05f), P(0.32f, 0, 0, 0))
+        .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.05f, 0.03f * side, 0.12f, -0.05f), P(0.32f, 0, 0, 0))
         .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.05f, -14, 0, 6 * side), P(0.32f, 0, 0, 0))
         .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.05f, -14, 0, 6 * side), P(0.32f, 0, 0, 0));
 
@@ -92,7 +96,7 @@ internal static class OpponentClips
     static AnimationClip HandsLaugh()
     {
         const float L = 1.25f;
-        var up = new Vector3(-0.3f, 0.72f, 0.16f);
+        var up = s_handBesideHeadL;
         var keysL = new List<VectorKey> { new(0, Vector3.Zero, KeyEasing.EaseOut), new(0.14f, up) };
         var keysR = new List<VectorKey> { new(0, Vector3.Zero, KeyEasing.EaseOut), new(0.14f, up with { X = -up.X }) };
         for (var t = 0.22f; t < 0.95f; t += 0.16f)
@@ -108,8 +112,8 @@ internal static class OpponentClips
         return new AnimationClip("HandsUpWhileLaughing", L)
             .LocalPosition(Rig.LEFT_POSE, keysL.ToArray())
             .LocalPosition(Rig.RIGHT_POSE, keysR.ToArray())
-            .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.14f, -80, -20, 25), P(1.0f, -80, -20, 25, KeyEasing.EaseInOut), P(L, 0, 0, 0))
-            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.14f, -80, 20, -25), P(1.04f, -80, 20, -25, KeyEasing.EaseInOut), P(L, 0, 0, 0))
+            .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.14f, -80, -20, 12), P(1.0f, -80, -20, 12, KeyEasing.EaseInOut), P(L, 0, 0, 0))
+            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.14f, -80, 20, -12), P(1.04f, -80, 20, -12, KeyEasing.EaseInOut), P(L, 0, 0, 0))
             // The laugh cut the guard short: its window closes before the player's hands come back, so the next tap
             // lands on an open face the player can see.
             .Event(LAUGH_GUARD_END, nameof(Opponent.StopDodging));
@@ -118,20 +122,20 @@ internal static class OpponentClips
     /// <summary>When the laugh ends the dodge window: ahead of the player's input coming back at the end of the miss.</summary>
     public const float LAUGH_GUARD_END = PlayerClips.MISS_LENGTH - 0.12f;
 
-    /// <summary>Knocked out: the hands slide off the table and hang.</summary>
+    /// <summary>Knocked out: the hands fly up, then slide back off the table's far edge and hang behind it.</summary>
     static AnimationClip HandsFail() => new AnimationClip("HandsFailIntro", 0.7f)
-        .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.25f, -0.12f, 0.1f, -0.1f), P(0.7f, -0.42f, -0.75f, -0.25f))
-        .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.3f, 0.12f, 0.1f, -0.1f), P(0.7f, 0.42f, -0.75f, -0.25f))
+        .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.25f, -0.06f, 0.1f, -0.1f), P(0.7f, 0.04f, -0.5f, -0.45f))
+        .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.3f, 0.06f, 0.1f, -0.1f), P(0.7f, -0.04f, -0.5f, -0.45f))
         .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.7f, 20, 0, 50))
         .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.7f, 20, 0, -50));
 
-    /// <summary>Won: fists pumped in the air three times, then held high.</summary>
+    /// <summary>Won: hands pumped up beside the head three times, then held there.</summary>
     static AnimationClip HandsVictory()
     {
-        var upL = new Vector3(-0.22f, 1.45f, 0.05f);
-        var upR = new Vector3(0.22f, 1.45f, 0.05f);
-        var lowL = upL - new Vector3(0, 0.3f, 0);
-        var lowR = upR - new Vector3(0, 0.3f, 0);
+        var upL = s_handBesideHeadL + new Vector3(0f, 0.1f, 0.05f);
+        var upR = upL with { X = -upL.X };
+        var lowL = upL - new Vector3(0, 0.18f, 0);
+        var lowR = upR - new Vector3(0, 0.18f, 0);
         return new AnimationClip("HandsVictoryIntro", 1.6f)
             .LocalPosition(Rig.LEFT_POSE, new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(0.2f, upL),
                 new VectorKey(0.45f, lowL), new VectorKey(0.7f, upL), new VectorKey(0.95f, lowL), new VectorKey(1.2f, upL), new VectorKey(1.6f, upL))
@@ -177,17 +181,17 @@ internal static class OpponentClips
     static AnimationClip Flinch(string name, float side, float yaw, float roll, float pitch) => new AnimationClip(name, 0.5f)
         .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, pitch, yaw * side, -roll * side),
             P(0.2f, pitch * 0.4f, yaw * 0.45f * side, -roll * 0.4f * side), P(0.34f, 0, -yaw * 0.08f * side, roll * 0.06f * side), P(0.5f, 0, 0, 0))
-        .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 0.2f * side, 0.02f, -0.06f), P(0.3f, -0.02f * side, 0, 0), P(0.5f, 0, 0, 0));
+        .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 0.09f * side, 0.02f, -0.04f), P(0.3f, -0.01f * side, 0, 0), P(0.5f, 0, 0, 0));
 
     static AnimationClip Annoyed(string name, float side) => new AnimationClip(name, 0.6f)
         .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 3, 24 * side, -8 * side),
             P(0.22f, 0, 8 * side, -2 * side), P(0.32f, 0, -6 * side, 0), P(0.42f, 0, 4 * side, 0), P(0.6f, 0, 0, 0))
-        .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 0.22f * side, 0.02f, -0.05f), P(0.3f, 0, 0, 0), P(0.6f, 0, 0, 0));
+        .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 0.1f * side, 0.02f, -0.04f), P(0.3f, 0, 0, 0), P(0.6f, 0, 0, 0));
 
     static AnimationClip Pain(string name, float side)
     {
         var c = new AnimationClip(name, 0.7f)
-            .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 0.24f * side, -0.02f, -0.08f), P(0.4f, 0.04f * side, 0, 0), P(0.7f, 0, 0, 0));
+            .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 0.1f * side, -0.02f, -0.05f), P(0.4f, 0.03f * side, 0, 0), P(0.7f, 0, 0, 0));
         var keys = new List<VectorKey> { P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.06f, 8, 28 * side, -12 * side) };
         for (var i = 0; i < 6; i++) keys.Add(P(0.12f + i * 0.07f, 6 - i, (14 - i * 2) * side + (i % 2 == 0 ? 3 : -3), -6 * side));
         keys.Add(P(0.7f, 0, 0, 0));
@@ -196,7 +200,7 @@ internal static class OpponentClips
 
     static AnimationClip FlinchDown(string name, float side) => new AnimationClip(name, 0.55f)
         .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.07f, 16, 20 * side, -10 * side), P(0.3f, 7, 6 * side, -3 * side), P(0.55f, 0, 0, 0))
-        .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.07f, 0.18f * side, -0.12f, -0.05f), P(0.55f, 0, 0, 0));
+        .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.07f, 0.09f * side, -0.06f, -0.04f), P(0.55f, 0, 0, 0));
 
     /// <summary>Head thrown back, bobbing with laughter.</summary>
     static AnimationClip Laugh(string name, float length)
@@ -210,8 +214,8 @@ internal static class OpponentClips
             .LocalPosition(Rig.POSE, P(0, 0, 0, 0), P(0.1f, 0, 0.04f, -0.04f), P(length - 0.2f, 0, 0.04f, -0.04f), P(length, 0, 0, 0));
     }
 
-    /// <summary>The final blow: the head spins twice and slumps.</summary>
+    /// <summary>The final blow: the head spins twice on its neck and flops over to the side, dazed.</summary>
     static AnimationClip Spin(string name, float side) => new AnimationClip(name, 1.1f)
-        .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.7f, 10, 720 * side + 20 * side, -25 * side, KeyEasing.EaseInOut), P(1.1f, 28, 720 * side + 14 * side, -22 * side))
-        .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.2f, 0.25f * side, 0.1f, -0.2f), P(1.1f, 0.2f * side, -0.32f, -0.18f));
+        .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.7f, 10, 720 * side + 20 * side, -30 * side, KeyEasing.EaseInOut), P(1.1f, 24, 720 * side + 14 * side, -34 * side))
+        .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.2f, 0.08f * side, 0.04f, -0.04f), P(1.1f, 0.06f * side, -0.05f, -0.04f));
 }

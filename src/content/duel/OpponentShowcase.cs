@@ -22,7 +22,14 @@ public static class OpponentShowcase
         var stage = DuelStage.Build(root.Transform, profile.Look);
         var (head, hands) = DuelChunk.Dress(stage.Opponent, profile.Look);
         DuelChunk.BuildCamera(stage);
-        if (handState != null) hands.PlayAnimation(handState, null);
-        if (headState != null) head.PlayAnimation(headState, null);
+        if (handState != null) Pose(root, hands, handState);
+        if (headState != null) Pose(root, head, headState);
+    }
+
+    static void Pose(GameObject root, UIAnimator driver, string state)
+    {
+        var pose = root.AddComponent<ShowcasePose>();
+        pose.m_driver = driver;
+        pose.m_state = state;
     }
 }

@@ -27,12 +27,44 @@ static class FigureKit
     /// <summary>A capsule whose cap centres sit on <paramref name="a"/> and <paramref name="b"/> (in the parent's space).</summary>
     public static MeshRenderer Limb(string name, Transform parent, Vector3 a, Vector3 b, float radius, Color color, float gloss = 0.25f)
     {
-        var along = b - a;
-        var length = along.Length();
-        var r = Mesh(name, parent, PrimitiveMesh.Capsule, (a + b) * 0.5f, new Vector3(radius * 2f, (length + radius * 2f) * 0.5f, radius * 2f), color, gloss);
-        r.Transform.LocalRotation = FromTo(Vector3.UnitY, along / MathF.Max(length, 1e-6f));
+        var r = Mesh(name, parent, PrimitiveMesh.Capsule, Vector3.Zero, Vector3.One, color, gloss);
+        Span(r.Transform, a, b, radius);
         return r;
     }
+
+    /// <summary>Stretches a capsule made by <see cref="Limb"/> so its cap centres sit on <paramref name="a"/> and
+    /// <paramref name="b"/> (in its parent's space). Allocation-free: limbs that follow a pose call it every frame.</summary>
+    public static void Span(Transform capsule, Vector3 a, Vector3 b, float radius)
+    {
+        var along = b - a;
+        var length = along.Length();
+        capsule.LocalPosition = (a + b) * 0.5f;
+        capsule.LocalScale = new Vector3(radius * 2f, (length + radius * 2f) * 0.5f, radius * 2f);
+        capsule.LocalRotation = FromTo(Vector3.UnitY, length > 1e-6f ? along / length : Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// Where the elbow (or knee) of a two-part limb goes: the parts keep their lengths and bend towards
+    /// <paramref name="pole"/>; out of reach, the limb straightens and the parts share the stretch in proportion.
+    /// </summary>
+    public static Vector3 Elbow(Vector3 root, Vector3 end, float upper, float lower, Vector3 pole)
+    {
+        var toEnd = end - root;
+        var d = toEnd.Length();
+        if (d < 1e-5f) return root + Vector3.Normalize(pole) * upper;
+        var dir = toEnd / d;
+        if (d >= upper + lower - 1e-4f) return root + dir * (d * upper / (upper + lower));
+        // Too close to bend within the upper part's length: fold the elbow out to the side.
+        var along = Math.Clamp((upper * upper - lower * lower + d * d) / (2f * d), -upper, upper);
+        var height = MathF.Sqrt(MathF.Max(upper * upper - along * along, 0f));
+        var side = pole - dir * Vector3.Dot(pole, dir);
+        var sideLength = side.Length();
+        side = sideLength > 1e-5f ? side / sideLength : Perpendicular(dir);
+        return root + dir * along + side * height;
+    }
+
+    static Vector3 Perpendicular(Vector3 v) =>
+        Vector3.Normalize(MathF.Abs(v.X) < 0.9f ? Vector3.Cross(v, Vector3.UnitX) : Vector3.Cross(v, Vector3.UnitY));
 
     public static SpriteRenderer Sprite(string name, Transform parent, Sprite sprite, Vector3 position, float scale = 1f, int order = 0, bool flipX = false)
     {

@@ -9,11 +9,14 @@ namespace SlapDuel.Content.Figures;
 /// Builds the cartoon opponent: a big head on a short body behind the table, its hands resting on the table in
 /// front. The tree, under a root "Opponent" at the parent's origin (place it at <see cref="DuelLayout.OpponentPosition"/>):
 /// <code>
-/// Body / Torso, ShoulderLeft, ShoulderRight, Neck
+/// Body / Torso, ShoulderLeft, ShoulderRight, Collar, NeckBase, Neck…, ArmLeft, ArmRight (each UpperArm, Elbow, Forearm)
 /// Head (pivot at the neck) / Skull, EarLeft, EarRight, Hair/…,
 ///      Face / Eyes/EyeLeft, Eyes/EyeRight, Nose, Mouth, Cheeks/CheekLeft, Cheeks/CheekRight, SlapMarkLeft, SlapMarkRight
 ///      Sweat/SweatLight, Sweat/SweatHeavy (inactive), Emotion (inactive)
-/// Hands / HandLeft, HandRight (pivots at the wrists, resting on the table) / Pose / Palm, Finger…, Thumb, Sleeve; Shadow
+/// Hands / HandLeft, HandRight (pivots at the wrists, resting on the table) / Pose / Palm, Finger…, Thumb, Cuff;
+///         ShadowLeft, ShadowRight (on the table)
+/// The arms and the neck are limbs joining the body to the hands and the head; whatever animates those, a limb
+/// that is asked to reach again (<see cref="LimbParts.Reach"/>) keeps the figure in one piece.
 /// </code>
 /// No game components are added.
 /// </summary>
@@ -26,13 +29,20 @@ public static class OpponentFigure
     /// <summary>The skull's centre above the neck pivot, and its squash (a sphere of diameter 1 scaled).</summary>
     static readonly Vector3 s_skullCentre = new(0f, 0.48f, 0f);
     static readonly Vector3 s_handsRoot = new(0f, 0f, 0.78f);
-    const float HAND_SPREAD = 0.37f;
+    const float HAND_SPREAD = 0.35f;
     const float HAND_YAW = 16f;
     const float HAND_SCALE = 1.05f;
     /// <summary>Wrists up, fingertips down on the table, so the backs of the hands turn towards the player.</summary>
     const float HAND_PITCH = 28f;
-    const float SLEEVE_LENGTH = 0.52f;
     const float SLEEVE_RADIUS = 0.085f;
+    /// <summary>Long enough to hold the guard in front of the face with the elbows a little bent.</summary>
+    const float UPPER_ARM = 0.5f;
+    const float FOREARM = 0.52f;
+    static readonly Vector3 s_shoulder = new(0.5f, 0.3f, 0.04f);
+    const float NECK_RADIUS = 0.13f;
+    static readonly Vector3 s_neckBase = new(0f, 0.44f, 0.03f);
+    /// <summary>The neck's top, in the head's space: the pivot, pushed up inside the skull's chin.</summary>
+    static readonly Vector3 s_neckTop = new(0f, 0.14f, 0f);
 
     /// <summary>Turns the upright hand (fingers +Y, back +Z) to lie palm down with fingers towards the player.</summary>
     static readonly Quaternion s_palmDown = new(0f, MathF.Sqrt(0.5f), MathF.Sqrt(0.5f), 0f);
@@ -50,9 +60,9 @@ public static class OpponentFigure
         shirtMeshes.Add(Mesh("ShoulderLeft", body, PrimitiveMesh.Sphere, new Vector3(-0.42f, 0.3f, 0f), new Vector3(0.46f, 0.36f, 0.5f), look.Shirt));
         shirtMeshes.Add(Mesh("ShoulderRight", body, PrimitiveMesh.Sphere, new Vector3(0.42f, 0.3f, 0f), new Vector3(0.46f, 0.36f, 0.5f), look.Shirt));
         shirtMeshes.Add(Mesh("Collar", body, PrimitiveMesh.Cylinder, new Vector3(0f, 0.52f, 0.03f), new Vector3(0.38f, 0.04f, 0.38f), FigureKit.Shade(look.Shirt, 0.85f)));
-        skinMeshes.Add(Mesh("Neck", body, PrimitiveMesh.Cylinder, new Vector3(0f, 0.58f, 0.03f), new Vector3(0.28f, 0.08f, 0.28f), Shade(look.Skin, 0.9f)));
 
         var head = Node("Head", root, s_headPivot, scale: new Vector3(look.HeadScale));
+        var neck = BuildNeck(body, head, look, skinMeshes);
         var skullScale = look.Skull;
         // Taller skulls stand higher on the neck so the chin stays on it.
         var skullCentre = s_skullCentre + new Vector3(0f, (skullScale.Y - 0.94f) * 0.5f, 0f);
@@ -104,9 +114,49 @@ public static class OpponentFigure
         var hands = Node("Hands", root, s_handsRoot);
         var handLeft = BuildHand(hands, "HandLeft", -1f, look, handMeshes, shirtMeshes);
         var handRight = BuildHand(hands, "HandRight", 1f, look, handMeshes, shirtMeshes);
+        var arms = new[] { BuildArm(body, "ArmLeft", -1f, handLeft, look, shirtMeshes), BuildArm(body, "ArmRight", 1f, handRight, look, shirtMeshes) };
 
         return new OpponentParts(root, body, head, face, eyes, eyeLeft, eyeRight, mouth, nose, hands, handLeft, handRight,
-            handMeshes, skinMeshes, shirtMeshes, hairMeshes, sweatLight, sweatHeavy, emotion, slapLeft.GameObject, slapRight.GameObject);
+            handMeshes, skinMeshes, shirtMeshes, hairMeshes, sweatLight, sweatHeavy, emotion, slapLeft.GameObject, slapRight.GameObject)
+        {
+            Arms = arms,
+            Neck = neck,
+        };
+    }
+
+    /// <summary>A shoulder-to-wrist arm in the shirt's colour, its elbow bending out, down and back.</summary>
+    static LimbParts BuildArm(Transform body, string name, float side, Transform wrist, OpponentLook look, List<MeshRenderer> shirtMeshes)
+    {
+        var shoulder = Node(name, body, new Vector3(side * s_shoulder.X, s_shoulder.Y, s_shoulder.Z));
+        var sleeve = Shade(look.Shirt, 0.94f);
+        var upper = Limb("UpperArm", body, Vector3.Zero, Vector3.UnitY, SLEEVE_RADIUS * 1.15f, sleeve);
+        var joint = Mesh("Elbow", body, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(SLEEVE_RADIUS * 2.2f), sleeve);
+        var lower = Limb("Forearm", body, Vector3.Zero, Vector3.UnitY, SLEEVE_RADIUS * 1.06f, sleeve);
+        shirtMeshes.Add(upper);
+        shirtMeshes.Add(joint);
+        shirtMeshes.Add(lower);
+        var arm = new LimbParts(shoulder, wrist, upper.Transform, joint.Transform, lower.Transform, UPPER_ARM, FOREARM,
+            SLEEVE_RADIUS * 1.15f, new Vector3(side * 0.45f, -0.8f, -0.4f));
+        arm.Reach();
+        return arm;
+    }
+
+    /// <summary>A neck from the collar up into the chin; the elbow of this limb is never seen (both parts lie inside the line).</summary>
+    static LimbParts BuildNeck(Transform body, Transform head, OpponentLook look, List<MeshRenderer> skinMeshes)
+    {
+        var neckBase = Node("NeckBase", body, s_neckBase);
+        var top = Node("NeckTop", head, s_neckTop);
+        var skin = Shade(look.Skin, 0.9f);
+        var lower = Limb("Neck", body, Vector3.Zero, Vector3.UnitY, NECK_RADIUS, skin);
+        var joint = Mesh("NeckJoint", body, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(NECK_RADIUS * 2f), skin);
+        var upper = Limb("NeckUpper", body, Vector3.Zero, Vector3.UnitY, NECK_RADIUS, skin);
+        skinMeshes.Add(lower);
+        skinMeshes.Add(joint);
+        skinMeshes.Add(upper);
+        var length = (s_headPivot + s_neckTop * look.HeadScale - s_neckBase).Length() * 0.5f;
+        var neck = new LimbParts(neckBase, top, lower.Transform, joint.Transform, upper.Transform, length, length, NECK_RADIUS, Vector3.UnitZ);
+        neck.Reach();
+        return neck;
     }
 
     static SpriteRenderer Seated(SpriteRenderer sprite, FaceSurface surface, float x, float y)
@@ -127,8 +177,10 @@ public static class OpponentFigure
         var pose = Node("Pose", hand, Vector3.Zero, scale: new Vector3(HAND_SCALE));
         pose.LocalRotation = Quaternion.Concatenate(s_palmDown, Quaternion.CreateFromAxisAngle(Vector3.UnitX, HAND_PITCH * MathUtil.DEG2RAD));
         HandBuilder.Build(pose, rightHand: side < 0, size, look.Skin, handMeshes);
-        HandBuilder.Sleeve(pose, SLEEVE_LENGTH, SLEEVE_RADIUS, look.Shirt, null, sleeveMeshes);
-        var shadow = Sprite("Shadow", hand, EffectArt.Get(EffectArt.SHADOW_BLOB), new Vector3(0f, 0.004f - lift, 0.14f), 1.2f, -1);
+        // The forearm ends at the wrist at whatever angle the pose asks; a cuff ball hides the joint.
+        sleeveMeshes.Add(Mesh("Cuff", pose, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(SLEEVE_RADIUS * 2.5f / HAND_SCALE), Shade(look.Shirt, 0.94f)));
+        // The shadow lies on the table, not on the hand: a raised hand would carry it up in front of its palm.
+        var shadow = Sprite(side < 0 ? "ShadowLeft" : "ShadowRight", hands, EffectArt.Get(EffectArt.SHADOW_BLOB), hand.LocalPosition + new Vector3(0f, 0.004f - lift, 0.14f), 1.2f, -1);
         shadow.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         return hand;
     }

@@ -31,6 +31,12 @@ public sealed record OpponentParts(
     GameObject SlapMarkLeft,
     GameObject SlapMarkRight)
 {
+    /// <summary>The arms from the shoulders to the wrists, screen-left first; they follow the hands (<see cref="LimbParts.Reach"/>).</summary>
+    public IReadOnlyList<LimbParts> Arms { get; init; } = Array.Empty<LimbParts>();
+
+    /// <summary>The neck from the collar up into the head; it follows the head so the two never come apart.</summary>
+    public LimbParts? Neck { get; init; }
+
     /// <summary>Shows an eye and a mouth expression by their state names (both eyes get the same sprite).</summary>
     public void ShowExpression(string eyes, string mouth)
     {

@@ -1,6 +1,9 @@
+using ZVGameplay;
+
 namespace SlapDuel.Game.Tests.Scenarios;
 
-/// <summary>The first level's tuning: a watchful newcomer wins it well inside a minute; blind tapping loses it.</summary>
+/// <summary>The tuning along the table: a watchful newcomer wins level 1 well inside a minute; past the middle of
+/// the table blind tapping loses.</summary>
 public class TuningTests
 {
     /// <summary>Plays level 1 with taps every <paramref name="interval"/> seconds; a watchful player waits
@@ -8,9 +11,20 @@ public class TuningTests
     /// it took to win, or null when the level was lost or not won within two minutes.</summary>
     static float? Play(int seed, float interval, bool watchful, float reaction = 0.35f) => Play(seed, interval, watchful, reaction, out _);
 
-    static float? Play(int seed, float interval, bool watchful, float reaction, out int misses)
+    static float? Play(int seed, float interval, bool watchful, float reaction, out int misses, int level = 1)
     {
-        var s = new DuelSession(seed);
+        var prefs = new MemoryPreferenceStore();
+        if (level > 1)
+        {
+            // A launch over stored progress starts on that level.
+            var setup = new DuelSession(seed, prefs: prefs, pressPlay: false);
+            GameProgressManager.Instance!.SetLevel(level - 1);
+            setup.Host.Quit();
+        }
+        var s = new DuelSession(seed, prefs: prefs);
+        Assert.Equal(level - 1, GameProgressManager.Level);
+        // Every launch meets the same draws (the name pools reseed the generator); a try later in a session does not.
+        s.Host.Runtime.Random.Reseed(seed * 7919 + level);
         misses = 0;
         var counted = 0;
         var t = 0f;
@@ -46,19 +60,13 @@ public class TuningTests
     }
 
     /// <summary>
-    /// Level 1 is the gentlest: a blind tapper may win it, but its guards still strike him. Once the laugh closes the
-    /// guard before input returns he is no longer struck twice by one guard he could not see, so a blind tapper
-    /// loses only from the harder levels on.
+    /// A blind tapper never sees the hands lift before a guard, so every random guard strikes him; from the middle of
+    /// the table on guards come often enough, and the opponents take slaps enough, that three strikes come first.
     /// </summary>
     [Fact]
-    public void Tapping_blindly_five_times_a_second_runs_into_guards_on_level_one()
+    public void Tapping_blindly_five_times_a_second_loses_past_the_middle_of_the_table()
     {
-        var misses = new List<int>();
-        for (var seed = 1; seed <= 8; seed++)
-        {
-            Play(seed, 0.2f, watchful: false, 0f, out var m);
-            misses.Add(m);
-        }
-        Assert.True(misses.Count(m => m > 0) >= 5, "misses " + string.Join(", ", misses));
+        var results = Enumerable.Range(1, 6).Select(seed => Play(seed, 0.2f, watchful: false, 0f, out _, level: 26)).ToList();
+        Assert.True(results.Count(t => t == null) >= 5, "won in " + string.Join(", ", results));
     }
 }

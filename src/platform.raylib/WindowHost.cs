@@ -3,13 +3,15 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 
 namespace SlapDuel.Platform.Raylib;
 
 /// <summary>
 /// Runs a runtime in a real window: one <see cref="Runtime.Frame"/> per displayed frame with the real time that
 /// passed, then the draw. The portrait view keeps the reference aspect and is letterboxed into the window, never
-/// stretched; the 3D scene renders supersampled and is filtered down, the UI draws over it at view resolution.
+/// stretched; the 3D scene and then the UI draw straight into it, the edges smoothed as the quality says (see
+/// <see cref="RenderQuality"/>). Paused or out of focus, the view is drawn only when something changes.
 /// Pointer positions reach the engine in view pixels (origin bottom-left). The frames, input, pause rules, pacing and
 /// quitting are the <see cref="HostLoop"/>'s, as in the headless host: this host only plugs in the window's devices,
 /// the real clock and the drawing. SIGINT (Ctrl+C) and SIGTERM ask the loop to quit, as closing the window does.
@@ -18,14 +20,19 @@ public sealed class WindowHost : IDisposable
 {
     const int MAX_TARGET_SIZE = 4096;
 
+    const int SUPERSAMPLE = 2;
+
     readonly WindowOptions m_options;
+    readonly WindowDevices m_devices;
+    readonly QualityGovernor m_quality;
     SceneRenderer? m_renderer;
     Shader m_downsample;
     int m_locTexelSize;
     RenderTexture2D m_superTarget;
-    RenderTexture2D m_viewTarget;
     Letterbox m_letterbox;
     int m_superWidth, m_superHeight;
+    bool m_multisampled;
+    RenderQuality m_applied;
     bool m_open;
     PosixSignalRegistration? m_interruptRegistration;
     PosixSignalRegistration? m_termRegistration;
@@ -35,8 +42,18 @@ public sealed class WindowHost : IDisposable
         m_options = options;
         Runtime = new Runtime(prefs, wallClock, seed, log);
         Runtime.Screen.SetSize(options.Width, options.Height);
-        Loop = new HostLoop(Runtime, new WindowDevices(Layout), new RealFrameClock(options.FixedStep ? FIXED_STEP : null));
+        m_devices = new WindowDevices(Layout);
+        m_quality = new QualityGovernor(options.Quality);
+        Loop = new HostLoop(Runtime, m_devices, new RealFrameClock(Stopwatch.GetTimestamp, Stopwatch.Frequency, SleepPolling, options.FixedStep ? FIXED_STEP : null))
+        {
+            IdleFrameRate = IDLE_FRAME_RATE,
+        };
     }
+
+    /// <summary>Frames a second the loop runs while the game is paused or out of focus; it draws only on a change then.</summary>
+    public const int IDLE_FRAME_RATE = 20;
+    /// <summary>While idle, the view is redrawn at least this often even when nothing seems to change.</summary>
+    static readonly TimeSpan s_idleRedraw = TimeSpan.FromSeconds(1);
 
     /// <summary>Game time each frame covers with <see cref="WindowOptions.FixedStep"/>.</summary>
     public const float FIXED_STEP = 1f / 60f;
@@ -45,6 +62,10 @@ public sealed class WindowHost : IDisposable
     public HostLoop Loop { get; }
     public WindowOptions Options => m_options;
     public int FramesRendered { get; private set; }
+    /// <summary>Loop frames that were run but not drawn, because the game was idle and nothing changed.</summary>
+    public int FramesSkipped { get; private set; }
+    /// <summary>The quality the view is drawn at now (never <see cref="RenderQuality.Auto"/>).</summary>
+    public RenderQuality Quality => m_quality.Current;
     /// <summary>From the start of the process to the end of the first presented frame.</summary>
     public TimeSpan? TimeToFirstFrame { get; private set; }
     /// <summary>The current view rectangle inside the window.</summary>
@@ -94,7 +115,10 @@ public sealed class WindowHost : IDisposable
         if (m_open) return;
         if (!HasDisplay) throw new InvalidOperationException(NO_DISPLAY_MESSAGE);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Multisampling can only be asked for with the window; quality levels that do not use it switch it off.
+        var flags = ConfigFlags.ResizableWindow;
+        if (m_quality.MayMultisample) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(1, m_options.Width), Math.Max(1, m_options.Height), m_options.Title);
         // raylib carries on without a window and crashes at the first draw: stop here instead.
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL 3.3).");
@@ -103,6 +127,9 @@ public sealed class WindowHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         if (m_options.Fullscreen) RL.ToggleBorderlessWindowed();
         m_open = true;
+        m_multisampled = m_quality.MayMultisample && GlQuery.Samples() > 1;
+        m_quality.Start(m_multisampled);
+        m_applied = default;
         m_renderer = new SceneRenderer();
         GpuTextures.Current = m_renderer.Textures;
         m_downsample = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
@@ -127,11 +154,44 @@ public sealed class WindowHost : IDisposable
         if (!m_open) throw new InvalidOperationException("Open the window first.");
         if (m_options.Frames > 0 && FramesRendered >= m_options.Frames) return false;
         if (!Loop.Tick()) return false;
-        Render();
+        if (SkipIdleFrame()) return true;
+
+        var start = Stopwatch.GetTimestamp();
+        Render(capture: false);
+        m_devices.Latch();
+        // Only frames drawn at full rate say whether the quality fits the budget.
+        if (!Loop.IsPaused) m_quality.Measure(Stopwatch.GetElapsedTime(start).TotalSeconds, Runtime.Clock.TargetFrameRate);
+        m_lastDraw = Stopwatch.GetTimestamp();
 
         FramesRendered++;
         if (FramesRendered == 1) TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
         return !(m_options.Frames > 0 && FramesRendered >= m_options.Frames);
+    }
+
+    long m_lastDraw;
+
+    // Paused or out of focus, the loop runs slowly and the view is drawn again only when the input or the window
+    // changed, or once in a while; raylib's events are still polled so the window stays responsive.
+    bool SkipIdleFrame()
+    {
+        if (!Loop.IsPaused || m_options.Frames > 0) return false;
+        if (m_devices.Changed || Loop.PauseChanged || Stopwatch.GetElapsedTime(m_lastDraw) >= s_idleRedraw) return false;
+        RL.PollInputEvents();
+        m_devices.Latch();
+        FramesSkipped++;
+        return true;
+    }
+
+    // The frame pacing's waits poll the window's events in short slices, so a click shorter than a frame is seen.
+    void SleepPolling(TimeSpan wanted)
+    {
+        if (m_open)
+        {
+            RL.PollInputEvents();
+            m_devices.Latch();
+        }
+        if (wanted.TotalMilliseconds > 2) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(wanted.TotalMilliseconds - 1.5, 4)));
+        else Thread.Yield();
     }
 
     /// <summary>Writes the screenshot if one was asked for, sends the quit notice, flushes the preferences and closes the window. False if something failed.</summary>
@@ -177,12 +237,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>Writes the last drawn view (UI included) as a PNG at the view's resolution to exactly <paramref name="path"/>.</summary>
     public unsafe bool SaveScreenshot(string path)
     {
-        if (m_viewTarget.Id == 0) return false;
-        var image = RL.LoadImageFromTexture(m_viewTarget.Texture);
+        if (FramesRendered == 0 || m_renderer == null) return false;
+        // The view is drawn straight into the window, so the last frame is drawn again and read back before it is shown.
+        var image = Render(capture: true);
         try
         {
-            // Render textures come back bottom row first; the view is opaque, so the alpha channel goes.
-            RL.ImageFlipVertical(ref image);
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var size = 0;
             var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
@@ -219,67 +278,129 @@ public sealed class WindowHost : IDisposable
     {
         var lb = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         m_letterbox = lb;
-        var factor = Math.Max(1, m_options.Supersample);
-        while (factor > 1 && Math.Max(lb.ViewWidth, lb.ViewHeight) * factor > MAX_TARGET_SIZE) factor--;
-        var sw = lb.ViewWidth * factor;
-        var sh = lb.ViewHeight * factor;
         // Only on a change, so a safe area set by the game survives.
         if (Runtime.Screen.Width != lb.ViewWidth || Runtime.Screen.Height != lb.ViewHeight) Runtime.Screen.SetSize(lb.ViewWidth, lb.ViewHeight);
-        if (m_viewTarget.Id != 0 && m_viewTarget.Texture.Width == lb.ViewWidth && m_viewTarget.Texture.Height == lb.ViewHeight && sw == m_superWidth && sh == m_superHeight) return lb;
+        return lb;
+    }
 
+    void ApplyQuality()
+    {
+        var quality = m_quality.Current;
+        if (quality != m_applied)
+        {
+            if (m_multisampled) GlQuery.Multisample(quality == RenderQuality.Medium);
+            m_applied = quality;
+        }
+        if (quality != RenderQuality.High)
+        {
+            UnloadTargets();
+            return;
+        }
+        var factor = SUPERSAMPLE;
+        while (factor > 1 && Math.Max(m_letterbox.ViewWidth, m_letterbox.ViewHeight) * factor > MAX_TARGET_SIZE) factor--;
+        var sw = m_letterbox.ViewWidth * factor;
+        var sh = m_letterbox.ViewHeight * factor;
+        if (m_superTarget.Id != 0 && sw == m_superWidth && sh == m_superHeight) return;
         UnloadTargets();
-        m_viewTarget = RL.LoadRenderTexture(lb.ViewWidth, lb.ViewHeight);
-        RL.SetTextureFilter(m_viewTarget.Texture, TextureFilter.Point);
         m_superTarget = RL.LoadRenderTexture(sw, sh);
         // Bilinear fetches between texels let the downsample shader weigh four supersamples per tap.
         RL.SetTextureFilter(m_superTarget.Texture, TextureFilter.Bilinear);
         m_superWidth = sw;
         m_superHeight = sh;
-        return lb;
     }
 
     void UnloadTargets()
     {
-        if (m_viewTarget.Id != 0) RL.UnloadRenderTexture(m_viewTarget);
         if (m_superTarget.Id != 0) RL.UnloadRenderTexture(m_superTarget);
-        m_viewTarget = default;
         m_superTarget = default;
         m_superWidth = m_superHeight = 0;
     }
 
-    void Render()
+    // One pass into the window: the 3D view straight into the letterbox (or, at high quality, filtered down from
+    // the supersampled target), then the UI over it. With capture the view is read back instead of shown.
+    RlImage Render(bool capture)
     {
-        var vw = m_letterbox.ViewWidth;
-        var vh = m_letterbox.ViewHeight;
+        ApplyQuality();
+        var lb = m_letterbox;
+        var vw = lb.ViewWidth;
+        var vh = lb.ViewHeight;
+        var screenW = RL.GetScreenWidth();
+        var screenH = RL.GetScreenHeight();
+        var supersampled = m_superTarget.Id != 0;
 
-        RL.BeginTextureMode(m_superTarget);
-        m_renderer!.Draw(Runtime, m_superWidth, m_superHeight);
-        RL.EndTextureMode();
-
-        RL.BeginTextureMode(m_viewTarget);
-        RL.ClearBackground(RlColor.Black);
-        var filtered = m_superWidth >= vw * 2;
-        if (filtered)
+        if (supersampled)
         {
-            RL.BeginShaderMode(m_downsample);
-            RL.SetShaderValue(m_downsample, m_locTexelSize, new Vector2(1f / m_superWidth, 1f / m_superHeight), ShaderUniformDataType.Vec2);
+            RL.BeginTextureMode(m_superTarget);
+            m_renderer!.Draw(Runtime, 0, 0, m_superWidth, m_superHeight);
+            RL.EndTextureMode();
         }
-        RL.DrawTexturePro(m_superTarget.Texture, new Rectangle(0, 0, m_superWidth, -m_superHeight), new Rectangle(0, 0, vw, vh), Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        if (filtered) RL.EndShaderMode();
-        // Inside the view target raylib's 2D space is the view: 0..vw by 0..vh pixels, origin top-left, y down.
-        UiRenderer.Draw(Runtime, vw, vh);
-        RL.EndTextureMode();
 
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
-        // The view's colours are final: copy them without blending, whatever alpha the UI left behind.
+        if (supersampled)
+        {
+            var filtered = m_superWidth >= vw * 2;
+            if (filtered)
+            {
+                RL.BeginShaderMode(m_downsample);
+                RL.SetShaderValue(m_downsample, m_locTexelSize, new Vector2(1f / m_superWidth, 1f / m_superHeight), ShaderUniformDataType.Vec2);
+            }
+            // The view's colours are final: copied without blending.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            RL.DrawTexturePro(m_superTarget.Texture, new Rectangle(0, 0, m_superWidth, -m_superHeight), new Rectangle(lb.OffsetX, lb.OffsetY, vw, vh), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            if (filtered) RL.EndShaderMode();
+        }
+        else
+        {
+            // GL's window coordinates run bottom-up.
+            m_renderer!.Draw(Runtime, lb.OffsetX, screenH - lb.OffsetY - vh, vw, vh);
+            Rlgl.Viewport(0, 0, screenW, screenH);
+        }
+
+        // The UI draws in view pixels (0..vw by 0..vh, origin top-left, y down), moved into the letterbox and kept there.
+        RL.BeginScissorMode(lb.OffsetX, lb.OffsetY, vw, vh);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(lb.OffsetX, lb.OffsetY, 0f);
+        UiRenderer.Draw(Runtime, vw, vh);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        RL.DrawTexturePro(m_viewTarget.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(m_letterbox.OffsetX, m_letterbox.OffsetY, vw, vh), Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.PopMatrix();
+        RL.EndScissorMode();
+
+        var shot = capture ? ReadView(screenH) : default;
         RL.EndDrawing();
+        return shot;
+    }
+
+    RlImage ReadView(int screenH)
+    {
+        var lb = m_letterbox;
+        var vw = lb.ViewWidth;
+        var vh = lb.ViewHeight;
+        // Not every driver resolves a multisampled window when it is read: its samples are resolved into a texture first.
+        if (m_applied == RenderQuality.Medium)
+        {
+            var resolved = RL.LoadRenderTexture(vw, vh);
+            try
+            {
+                if (GlQuery.ResolveWindowInto(resolved.Id, lb.OffsetX, screenH - lb.OffsetY - vh, vw, vh))
+                {
+                    var image = RL.LoadImageFromTexture(resolved.Texture);
+                    // Textures come back bottom row first.
+                    RL.ImageFlipVertical(ref image);
+                    return image;
+                }
+            }
+            finally
+            {
+                RL.UnloadRenderTexture(resolved);
+            }
+        }
+        var shot = RL.LoadImageFromScreen();
+        RL.ImageCrop(ref shot, new Rectangle(lb.OffsetX, lb.OffsetY, vw, vh));
+        return shot;
     }
 
     public void Dispose()

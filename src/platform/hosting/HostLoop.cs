@@ -43,6 +43,15 @@ public sealed class HostLoop
     /// <summary>True once the loop has quit; it runs no more frames.</summary>
     public bool HasQuit => m_quit;
 
+    /// <summary>
+    /// Frames a second while paused (any reason), in place of the game's target rate: an idle game need not spin at
+    /// full speed. 0 keeps the target rate.
+    /// </summary>
+    public int IdleFrameRate { get; init; }
+
+    /// <summary>The last tick paused or resumed the game.</summary>
+    public bool PauseChanged { get; private set; }
+
     /// <summary>Asks the loop to quit at its next tick; safe from any thread (signal handlers).</summary>
     public void RequestQuit() => m_quitRequested = true;
 
@@ -50,7 +59,9 @@ public sealed class HostLoop
     public bool Tick()
     {
         if (m_quit) return false;
-        var realDelta = m_clock.NextFrame(Runtime.Clock.TargetFrameRate);
+        var rate = Runtime.Clock.TargetFrameRate;
+        if (m_paused && IdleFrameRate > 0) rate = rate > 0 ? Math.Min(rate, IdleFrameRate) : IdleFrameRate;
+        var realDelta = m_clock.NextFrame(rate);
         var sample = m_devices.Read();
         if (sample.CloseRequested || m_quitRequested)
         {
@@ -64,7 +75,9 @@ public sealed class HostLoop
         if (input.NextSamplePresses(Key.P)) m_playerPaused = !m_playerPaused;
         TrackFocus(sample);
         m_minimised = sample.Minimised;
+        var wasPaused = m_paused;
         ApplyPause();
+        PauseChanged = wasPaused != m_paused;
 
         Runtime.Frame(realDelta);
         return true;

@@ -53,7 +53,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames a second the loop runs while the game is paused or out of focus; it draws only on a change then.</summary>
     public const int IDLE_FRAME_RATE = 20;
     /// <summary>While idle, the view is redrawn at least this often even when nothing seems to change.</summary>
-    static readonly TimeSpan s_idleRedraw = TimeSpan.FromSeconds(1);
+    static readonly TimeSpan s_idleRedraw = TimeSpan.FromSeconds(10);
+    /// <summary>After a change while idle, frames keep being drawn this long, so fades and presses play out.</summary>
+    static readonly TimeSpan s_idleSettle = TimeSpan.FromSeconds(0.5);
 
     /// <summary>Game time each frame covers with <see cref="WindowOptions.FixedStep"/>.</summary>
     public const float FIXED_STEP = 1f / 60f;
@@ -169,13 +171,15 @@ public sealed class WindowHost : IDisposable
     }
 
     long m_lastDraw;
+    long m_lastChange;
 
     // Paused or out of focus, the loop runs slowly and the view is drawn again only when the input or the window
     // changed, or once in a while; raylib's events are still polled so the window stays responsive.
     bool SkipIdleFrame()
     {
         if (!Loop.IsPaused || m_options.Frames > 0) return false;
-        if (m_devices.Changed || Loop.PauseChanged || Stopwatch.GetElapsedTime(m_lastDraw) >= s_idleRedraw) return false;
+        if (m_devices.Changed || Loop.PauseChanged) m_lastChange = Stopwatch.GetTimestamp();
+        if (Stopwatch.GetElapsedTime(m_lastChange) < s_idleSettle || Stopwatch.GetElapsedTime(m_lastDraw) >= s_idleRedraw) return false;
         RL.PollInputEvents();
         m_devices.Latch();
         FramesSkipped++;
@@ -190,7 +194,10 @@ public sealed class WindowHost : IDisposable
             RL.PollInputEvents();
             m_devices.Latch();
         }
-        if (wanted.TotalMilliseconds > 2) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(wanted.TotalMilliseconds - 1.5, 4)));
+        // Idle, a late wake-up costs nothing: no slices to spin through, no yielding away the last stretch.
+        var ms = wanted.TotalMilliseconds;
+        if (Loop.IsPaused) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Clamp(ms, 1, 10)));
+        else if (ms > 2) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(ms - 1.5, 4)));
         else Thread.Yield();
     }
 

@@ -12,45 +12,48 @@ namespace SlapDuel.Bench;
 /// walk, sorting or canvas layout: the same meshes with the same lit shader and lights, the quads through raylib's
 /// batch with the same sprite shader and textures, the UI quads over the view (glyphs through the same signed-distance
 /// shader, on raylib's default font texture), and the same targets and passes for the quality: straight into the
-/// window (low), into a 4x multisampled window (medium), or through the 2x target and the downsample filter (high).
+/// window (low), through a view-sized target and the edge-smoothing filter (medium), or through the 2x target and the
+/// downsample filter (high).
 /// What the window renderer costs on top of raylib itself.
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
     readonly RenderSnapshot m_snapshot;
     readonly int m_width, m_height;
-    readonly bool m_supersample;
+    readonly bool m_offscreen;
+    readonly int m_factor;
     readonly GpuMeshes m_meshes = new();
     readonly LitShader m_lit;
-    readonly Shader m_sprite, m_downsample, m_sdf;
+    readonly Shader m_sprite, m_filter, m_sdf;
     readonly int m_texelSize, m_sdfEdge, m_sdfSoftness;
     readonly Dictionary<E.Texture, Texture2D> m_textures = new(ReferenceEqualityComparer.Instance);
     readonly Material m_material;
     readonly RenderTexture2D m_target;
     readonly Texture2D m_fontTexture;
 
-    BareRaylibLoop(RenderSnapshot snapshot, int width, int height, bool supersample)
+    BareRaylibLoop(RenderSnapshot snapshot, int width, int height, RenderQuality quality)
     {
         m_snapshot = snapshot;
         m_width = width;
         m_height = height;
-        m_supersample = supersample;
+        m_offscreen = quality != RenderQuality.Low;
+        m_factor = quality == RenderQuality.High ? 2 : 1;
         foreach (var d in snapshot.Scene) Texture(d.Texture);
         foreach (var d in snapshot.Ui) Texture(d.Texture);
         m_lit = new LitShader(Math.Min(snapshot.Directional.Count, ShaderSources.MAX_DIRECTIONAL_LIGHTS), Math.Min(snapshot.Points.Count, ShaderSources.MAX_POINT_LIGHTS));
         UploadLights();
         m_sprite = Raylib.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
-        m_downsample = Raylib.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
-        m_texelSize = Raylib.GetShaderLocation(m_downsample, "texelSize");
+        m_filter = Raylib.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, m_factor == 2 ? ShaderSources.DOWNSAMPLE_FRAGMENT : ShaderSources.EDGE_SMOOTH_FRAGMENT);
+        m_texelSize = Raylib.GetShaderLocation(m_filter, "texelSize");
         m_sdf = Raylib.LoadShaderFromMemory(null, UiShaders.SDF_TEXT_FS);
         m_sdfEdge = Raylib.GetShaderLocation(m_sdf, "edge");
         m_sdfSoftness = Raylib.GetShaderLocation(m_sdf, "softness");
         m_material = Raylib.LoadMaterialDefault();
         m_material.Shader = m_lit.Shader;
         m_fontTexture = Raylib.GetFontDefault().Texture;
-        if (supersample)
+        if (m_offscreen)
         {
-            m_target = Raylib.LoadRenderTexture(width * 2, height * 2);
+            m_target = Raylib.LoadRenderTexture(width * m_factor, height * m_factor);
             Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
         }
     }
@@ -59,13 +62,13 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     public static double? Measure(RenderSnapshot snapshot, int width, int height, RenderQuality quality, int warmupRounds, int rounds, int frames)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (quality == RenderQuality.Medium ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "bare raylib");
         if (!Raylib.IsWindowReady()) return null;
         Raylib.SetTargetFPS(0);
         try
         {
-            using var loop = new BareRaylibLoop(snapshot, width, height, quality == RenderQuality.High);
+            using var loop = new BareRaylibLoop(snapshot, width, height, quality);
             var ms = new double[rounds];
             for (var round = -warmupRounds; round < rounds; round++)
             {
@@ -84,7 +87,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     void Frame()
     {
         var s = m_snapshot;
-        if (m_supersample) Raylib.BeginTextureMode(m_target);
+        if (m_offscreen) Raylib.BeginTextureMode(m_target);
         else Raylib.BeginDrawing();
         var clear = ToRl(s.ClearColor);
         Raylib.ClearBackground(clear);
@@ -140,15 +143,15 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
 
-        if (m_supersample)
+        if (m_offscreen)
         {
             Raylib.EndTextureMode();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RlColor.Black);
-            Raylib.BeginShaderMode(m_downsample);
-            Raylib.SetShaderValue(m_downsample, m_texelSize, new Vector2(0.5f / m_width, 0.5f / m_height), ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(m_filter);
+            Raylib.SetShaderValue(m_filter, m_texelSize, new Vector2(1f / (m_width * m_factor), 1f / (m_height * m_factor)), ShaderUniformDataType.Vec2);
             Rlgl.DisableColorBlend();
-            Raylib.DrawTexturePro(m_target.Texture, new Rectangle(0, 0, m_width * 2, -m_height * 2), new Rectangle(0, 0, m_width, m_height), Vector2.Zero, 0f, RlColor.White);
+            Raylib.DrawTexturePro(m_target.Texture, new Rectangle(0, 0, m_width * m_factor, -m_height * m_factor), new Rectangle(0, 0, m_width, m_height), Vector2.Zero, 0f, RlColor.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             Raylib.EndShaderMode();
@@ -282,10 +285,10 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
 
     public void Dispose()
     {
-        if (m_supersample) Raylib.UnloadRenderTexture(m_target);
+        if (m_offscreen) Raylib.UnloadRenderTexture(m_target);
         Raylib.UnloadShader(m_lit.Shader);
         Raylib.UnloadShader(m_sprite);
-        Raylib.UnloadShader(m_downsample);
+        Raylib.UnloadShader(m_filter);
         Raylib.UnloadShader(m_sdf);
         foreach (var t in m_textures.Values) Raylib.UnloadTexture(t);
         m_meshes.Dispose();

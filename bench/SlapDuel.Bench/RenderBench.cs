@@ -55,7 +55,7 @@ internal static class RenderBench
     static string Describe(RenderQuality quality) => quality switch
     {
         RenderQuality.Low => "low (1 sample a pixel)",
-        RenderQuality.Medium => "medium (4x multisampled window)",
+        RenderQuality.Medium => "medium (1x, edge-smoothing pass)",
         _ => "high (2x supersampled, 4-tap downsample)",
     };
 

@@ -1,10 +1,9 @@
 namespace SlapDuel.Platform.Raylib;
 
 /// <summary>
-/// Chooses the quality the window draws at. A fixed quality stays (medium without multisampling draws as high, never
-/// worse than asked). Auto starts at medium (high without multisampling), steps down when the frames' drawing time
-/// runs over most of the budget, and steps up when it stays far under it; a level once left for being too slow is
-/// never tried again, so the picture does not flicker between two levels.
+/// Chooses the quality the window draws at. A fixed quality stays. Auto starts at medium, steps down when the frames'
+/// drawing time runs over most of the budget, and steps up when it stays far under it; a level once left for being
+/// too slow is never tried again, so the picture does not flicker between two levels.
 /// </summary>
 internal sealed class QualityGovernor
 {
@@ -17,7 +16,6 @@ internal sealed class QualityGovernor
     const int UNDER_FRAMES = 120;
 
     readonly RenderQuality m_asked;
-    bool m_multisample;
     RenderQuality m_ceiling = RenderQuality.High;
     int m_frames;
     int m_underFrames;
@@ -30,17 +28,6 @@ internal sealed class QualityGovernor
     }
 
     public RenderQuality Current { get; private set; }
-
-    /// <summary>True when the window should be opened with multisampling.</summary>
-    public bool MayMultisample => m_asked is RenderQuality.Auto or RenderQuality.Medium;
-
-    /// <summary>Called once the window is open, with whether it got multisampling.</summary>
-    public void Start(bool multisampled)
-    {
-        m_multisample = multisampled;
-        if (Current == RenderQuality.Medium && !multisampled) Current = RenderQuality.High;
-        Reset();
-    }
 
     /// <summary>Counts one drawn frame that took <paramref name="seconds"/> against the frame rate's budget.</summary>
     public void Measure(double seconds, int targetFrameRate)
@@ -70,8 +57,6 @@ internal sealed class QualityGovernor
     void Step(bool down)
     {
         var next = Current + (down ? -1 : 1);
-        // Without multisampling there is no medium: the step goes past it.
-        if (next == RenderQuality.Medium && !m_multisample) next += down ? -1 : 1;
         if (next < RenderQuality.Low || next > m_ceiling) return;
         Current = next;
         Reset();

@@ -7,7 +7,7 @@ public enum RenderQuality
     Auto,
     /// <summary>One sample a pixel: jagged edges, the cheapest fill.</summary>
     Low,
-    /// <summary>The window's own 4x multisampling: smooth edges, each pixel shaded once.</summary>
+    /// <summary>One sample a pixel, then one pass that finds edges and blends along them: smooth edges at little cost.</summary>
     Medium,
     /// <summary>Drawn at twice the view's size and filtered down: the smoothest edges, four times the fill.</summary>
     High,

@@ -28,11 +28,12 @@ public sealed class WindowHost : IDisposable
     SceneRenderer? m_renderer;
     Shader m_downsample;
     int m_locTexelSize;
-    RenderTexture2D m_superTarget;
+    Shader m_edgeSmooth;
+    int m_locEdgeTexelSize;
+    // The 3D view drawn off screen, at the view's size (medium) or larger (high), then filtered into the window.
+    RenderTexture2D m_sceneTarget;
     Letterbox m_letterbox;
-    int m_superWidth, m_superHeight;
-    bool m_multisampled;
-    RenderQuality m_applied;
+    int m_sceneWidth, m_sceneHeight;
     bool m_open;
     PosixSignalRegistration? m_interruptRegistration;
     PosixSignalRegistration? m_termRegistration;
@@ -117,10 +118,7 @@ public sealed class WindowHost : IDisposable
         if (m_open) return;
         if (!HasDisplay) throw new InvalidOperationException(NO_DISPLAY_MESSAGE);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampling can only be asked for with the window; quality levels that do not use it switch it off.
-        var flags = ConfigFlags.ResizableWindow;
-        if (m_quality.MayMultisample) flags |= ConfigFlags.Msaa4xHint;
-        RL.SetConfigFlags(flags);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(1, m_options.Width), Math.Max(1, m_options.Height), m_options.Title);
         // raylib carries on without a window and crashes at the first draw: stop here instead.
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL 3.3).");
@@ -129,13 +127,12 @@ public sealed class WindowHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         if (m_options.Fullscreen) RL.ToggleBorderlessWindowed();
         m_open = true;
-        m_multisampled = m_quality.MayMultisample && GlQuery.Samples() > 1;
-        m_quality.Start(m_multisampled);
-        m_applied = default;
         m_renderer = new SceneRenderer();
         GpuTextures.Current = m_renderer.Textures;
         m_downsample = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
         m_locTexelSize = RL.GetShaderLocation(m_downsample, "texelSize");
+        m_edgeSmooth = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.EDGE_SMOOTH_FRAGMENT);
+        m_locEdgeTexelSize = RL.GetShaderLocation(m_edgeSmooth, "texelSize");
         UiRenderer.Load();
         // The loop paces the frames itself; raylib's own wait would add to it.
         RL.SetTargetFPS(0);
@@ -227,6 +224,8 @@ public sealed class WindowHost : IDisposable
             m_renderer = null;
             if (m_downsample.Id != 0) RL.UnloadShader(m_downsample);
             m_downsample = default;
+            if (m_edgeSmooth.Id != 0) RL.UnloadShader(m_edgeSmooth);
+            m_edgeSmooth = default;
             UnloadTargets();
             RL.CloseWindow();
             m_open = false;
@@ -293,38 +292,34 @@ public sealed class WindowHost : IDisposable
     void ApplyQuality()
     {
         var quality = m_quality.Current;
-        if (quality != m_applied)
-        {
-            if (m_multisampled) GlQuery.Multisample(quality == RenderQuality.Medium);
-            m_applied = quality;
-        }
-        if (quality != RenderQuality.High)
+        if (quality == RenderQuality.Low)
         {
             UnloadTargets();
             return;
         }
-        var factor = SUPERSAMPLE;
+        var factor = quality == RenderQuality.High ? SUPERSAMPLE : 1;
         while (factor > 1 && Math.Max(m_letterbox.ViewWidth, m_letterbox.ViewHeight) * factor > MAX_TARGET_SIZE) factor--;
         var sw = m_letterbox.ViewWidth * factor;
         var sh = m_letterbox.ViewHeight * factor;
-        if (m_superTarget.Id != 0 && sw == m_superWidth && sh == m_superHeight) return;
+        if (m_sceneTarget.Id != 0 && sw == m_sceneWidth && sh == m_sceneHeight) return;
         UnloadTargets();
-        m_superTarget = RL.LoadRenderTexture(sw, sh);
-        // Bilinear fetches between texels let the downsample shader weigh four supersamples per tap.
-        RL.SetTextureFilter(m_superTarget.Texture, TextureFilter.Bilinear);
-        m_superWidth = sw;
-        m_superHeight = sh;
+        m_sceneTarget = RL.LoadRenderTexture(sw, sh);
+        // Bilinear fetches let the filters weigh several texels per tap.
+        RL.SetTextureFilter(m_sceneTarget.Texture, TextureFilter.Bilinear);
+        m_sceneWidth = sw;
+        m_sceneHeight = sh;
     }
 
     void UnloadTargets()
     {
-        if (m_superTarget.Id != 0) RL.UnloadRenderTexture(m_superTarget);
-        m_superTarget = default;
-        m_superWidth = m_superHeight = 0;
+        if (m_sceneTarget.Id != 0) RL.UnloadRenderTexture(m_sceneTarget);
+        m_sceneTarget = default;
+        m_sceneWidth = m_sceneHeight = 0;
     }
 
-    // One pass into the window: the 3D view straight into the letterbox (or, at high quality, filtered down from
-    // the supersampled target), then the UI over it. With capture the view is read back instead of shown.
+    // One pass into the window: the 3D view straight into the letterbox (low), or drawn off screen and filtered into
+    // it (medium: edges smoothed at the view's size; high: supersampled and filtered down), then the UI over it.
+    // With capture the view is read back before it is shown.
     RlImage Render(bool capture)
     {
         ApplyQuality();
@@ -333,32 +328,33 @@ public sealed class WindowHost : IDisposable
         var vh = lb.ViewHeight;
         var screenW = RL.GetScreenWidth();
         var screenH = RL.GetScreenHeight();
-        var supersampled = m_superTarget.Id != 0;
+        var offscreen = m_sceneTarget.Id != 0;
 
-        if (supersampled)
+        if (offscreen)
         {
-            RL.BeginTextureMode(m_superTarget);
-            m_renderer!.Draw(Runtime, 0, 0, m_superWidth, m_superHeight);
+            RL.BeginTextureMode(m_sceneTarget);
+            m_renderer!.Draw(Runtime, 0, 0, m_sceneWidth, m_sceneHeight);
             RL.EndTextureMode();
         }
 
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
-        if (supersampled)
+        if (offscreen)
         {
-            var filtered = m_superWidth >= vw * 2;
-            if (filtered)
+            Shader? filter = m_sceneWidth >= vw * 2 ? m_downsample : m_sceneWidth == vw ? m_edgeSmooth : null;
+            if (filter is { } f)
             {
-                RL.BeginShaderMode(m_downsample);
-                RL.SetShaderValue(m_downsample, m_locTexelSize, new Vector2(1f / m_superWidth, 1f / m_superHeight), ShaderUniformDataType.Vec2);
+                RL.BeginShaderMode(f);
+                RL.SetShaderValue(f, f.Id == m_downsample.Id ? m_locTexelSize : m_locEdgeTexelSize,
+                    new Vector2(1f / m_sceneWidth, 1f / m_sceneHeight), ShaderUniformDataType.Vec2);
             }
             // The view's colours are final: copied without blending.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            RL.DrawTexturePro(m_superTarget.Texture, new Rectangle(0, 0, m_superWidth, -m_superHeight), new Rectangle(lb.OffsetX, lb.OffsetY, vw, vh), Vector2.Zero, 0f, RlColor.White);
+            RL.DrawTexturePro(m_sceneTarget.Texture, new Rectangle(0, 0, m_sceneWidth, -m_sceneHeight), new Rectangle(lb.OffsetX, lb.OffsetY, vw, vh), Vector2.Zero, 0f, RlColor.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
-            if (filtered) RL.EndShaderMode();
+            if (filter != null) RL.EndShaderMode();
         }
         else
         {
@@ -376,37 +372,13 @@ public sealed class WindowHost : IDisposable
         Rlgl.PopMatrix();
         RL.EndScissorMode();
 
-        var shot = capture ? ReadView(screenH) : default;
-        RL.EndDrawing();
-        return shot;
-    }
-
-    RlImage ReadView(int screenH)
-    {
-        var lb = m_letterbox;
-        var vw = lb.ViewWidth;
-        var vh = lb.ViewHeight;
-        // Not every driver resolves a multisampled window when it is read: its samples are resolved into a texture first.
-        if (m_applied == RenderQuality.Medium)
+        RlImage shot = default;
+        if (capture)
         {
-            var resolved = RL.LoadRenderTexture(vw, vh);
-            try
-            {
-                if (GlQuery.ResolveWindowInto(resolved.Id, lb.OffsetX, screenH - lb.OffsetY - vh, vw, vh))
-                {
-                    var image = RL.LoadImageFromTexture(resolved.Texture);
-                    // Textures come back bottom row first.
-                    RL.ImageFlipVertical(ref image);
-                    return image;
-                }
-            }
-            finally
-            {
-                RL.UnloadRenderTexture(resolved);
-            }
+            shot = RL.LoadImageFromScreen();
+            RL.ImageCrop(ref shot, new Rectangle(lb.OffsetX, lb.OffsetY, vw, vh));
         }
-        var shot = RL.LoadImageFromScreen();
-        RL.ImageCrop(ref shot, new Rectangle(lb.OffsetX, lb.OffsetY, vw, vh));
+        RL.EndDrawing();
         return shot;
     }
 

@@ -6,7 +6,8 @@ namespace SlapDuel.Bench;
 /// Benchmarks, run by hand: "headless" (frame rate and allocations of the headless pipeline), "duel" (the duel's
 /// headless frame cost and allocations, then its window renderer against a bare raylib loop when there is a
 /// display), "render" (the render test scene in the window renderer against a bare raylib loop; needs a display),
-/// "startup" (process start to first frame; needs a display), "boot" (the core services built before the first frame), "savecodec" (a save of all save-data buckets against
+/// "startup" (process start to first frame; needs a display; "bare-window" is the yardstick to time against it as a
+/// whole process: a bare raylib window showing one frame), "boot" (the core services built before the first frame), "savecodec" (a save of all save-data buckets against
 /// System.Text.Json + gzip + Base64), "crash" (the preference file under SIGKILL; not part of "all":
 /// "crash [kills] [folder]"), or "all" (the default: every one the machine can
 /// run). "render" and "duel" take the frames of one round as a second argument. Prints figures only.
@@ -42,6 +43,8 @@ public static class Program
                 return 0;
             case StartupBench.CHILD_MODE:
                 return StartupBench.RunChild();
+            case StartupBench.BARE_WINDOW_MODE:
+                return StartupBench.RunBareWindow();
             case PrefsCrashBench.MODE or PrefsCrashBench.CHILD_MODE:
                 return PrefsCrashBench.Dispatch(args);
             case "all":

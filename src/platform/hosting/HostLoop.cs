@@ -26,6 +26,7 @@ public sealed class HostLoop
     bool m_minimised;
     bool m_hostPaused;
     bool m_paused;
+    bool m_pausedLastTick;
 
     public HostLoop(Runtime runtime, IDeviceSource devices, IFrameClock clock)
     {
@@ -49,7 +50,7 @@ public sealed class HostLoop
     /// </summary>
     public int IdleFrameRate { get; init; }
 
-    /// <summary>The last tick paused or resumed the game.</summary>
+    /// <summary>The game is paused at the last tick and was not at the one before, or the other way round.</summary>
     public bool PauseChanged { get; private set; }
 
     /// <summary>Asks the loop to quit at its next tick; safe from any thread (signal handlers).</summary>
@@ -75,9 +76,10 @@ public sealed class HostLoop
         if (input.NextSamplePresses(Key.P)) m_playerPaused = !m_playerPaused;
         TrackFocus(sample);
         m_minimised = sample.Minimised;
-        var wasPaused = m_paused;
         ApplyPause();
-        PauseChanged = wasPaused != m_paused;
+        // Against the last tick, so a host pause set between ticks counts too.
+        PauseChanged = m_paused != m_pausedLastTick;
+        m_pausedLastTick = m_paused;
 
         Runtime.Frame(realDelta);
         return true;

@@ -8,41 +8,58 @@ using RlColor = Raylib_cs.Color;
 namespace SlapDuel.Bench;
 
 /// <summary>
-/// A plain raylib loop drawing a <see cref="RenderSnapshot"/>: the engine's own mesh geometry with raylib's default
-/// material and shader (no lights), the quads through raylib's batch with the same textures, the UI quads over the
-/// view (glyphs with raylib's default font texture). No scene walk, no sorting, no lit shader, no downsample filter:
-/// what the window renderer costs on top of raylib itself.
+/// A hand-written raylib loop drawing a <see cref="RenderSnapshot"/> the way the window host does, without its scene
+/// walk, sorting or canvas layout: the same meshes with the same lit shader and lights, the quads through raylib's
+/// batch with the same sprite shader and textures, the UI quads over the view (glyphs through the same signed-distance
+/// shader, on raylib's default font texture), and the same targets and passes for the quality: straight into the
+/// window (low), through a view-sized target and the edge-smoothing filter (medium), or through the 2x target and the
+/// downsample filter (high).
+/// What the window renderer costs on top of raylib itself.
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
     readonly RenderSnapshot m_snapshot;
     readonly int m_width, m_height;
-    readonly bool m_supersample;
+    readonly bool m_offscreen;
+    readonly int m_factor;
     readonly GpuMeshes m_meshes = new();
+    readonly LitShader m_lit;
+    readonly Shader m_sprite, m_filter, m_sdf;
+    readonly int m_texelSize, m_sdfEdge, m_sdfSoftness;
     readonly Dictionary<E.Texture, Texture2D> m_textures = new(ReferenceEqualityComparer.Instance);
     readonly Material m_material;
     readonly RenderTexture2D m_target;
     readonly Texture2D m_fontTexture;
 
-    BareRaylibLoop(RenderSnapshot snapshot, int width, int height, bool supersample)
+    BareRaylibLoop(RenderSnapshot snapshot, int width, int height, RenderQuality quality)
     {
         m_snapshot = snapshot;
         m_width = width;
         m_height = height;
-        m_supersample = supersample;
+        m_offscreen = quality != RenderQuality.Low;
+        m_factor = quality == RenderQuality.High ? 2 : 1;
         foreach (var d in snapshot.Scene) Texture(d.Texture);
         foreach (var d in snapshot.Ui) Texture(d.Texture);
+        m_lit = new LitShader(Math.Min(snapshot.Directional.Count, ShaderSources.MAX_DIRECTIONAL_LIGHTS), Math.Min(snapshot.Points.Count, ShaderSources.MAX_POINT_LIGHTS));
+        UploadLights();
+        m_sprite = Raylib.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
+        m_filter = Raylib.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, m_factor == 2 ? ShaderSources.DOWNSAMPLE_FRAGMENT : ShaderSources.EDGE_SMOOTH_FRAGMENT);
+        m_texelSize = Raylib.GetShaderLocation(m_filter, "texelSize");
+        m_sdf = Raylib.LoadShaderFromMemory(null, UiShaders.SDF_TEXT_FS);
+        m_sdfEdge = Raylib.GetShaderLocation(m_sdf, "edge");
+        m_sdfSoftness = Raylib.GetShaderLocation(m_sdf, "softness");
         m_material = Raylib.LoadMaterialDefault();
+        m_material.Shader = m_lit.Shader;
         m_fontTexture = Raylib.GetFontDefault().Texture;
-        if (supersample)
+        if (m_offscreen)
         {
-            m_target = Raylib.LoadRenderTexture(width * 2, height * 2);
+            m_target = Raylib.LoadRenderTexture(width * m_factor, height * m_factor);
             Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
         }
     }
 
     /// <summary>Opens a window, draws warm-up rounds then measured rounds of frames; the median ms per frame, or null when no window opened.</summary>
-    public static double? Measure(RenderSnapshot snapshot, int width, int height, bool supersample, int warmupRounds, int rounds, int frames)
+    public static double? Measure(RenderSnapshot snapshot, int width, int height, RenderQuality quality, int warmupRounds, int rounds, int frames)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -51,7 +68,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Raylib.SetTargetFPS(0);
         try
         {
-            using var loop = new BareRaylibLoop(snapshot, width, height, supersample);
+            using var loop = new BareRaylibLoop(snapshot, width, height, quality);
             var ms = new double[rounds];
             for (var round = -warmupRounds; round < rounds; round++)
             {
@@ -70,7 +87,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     void Frame()
     {
         var s = m_snapshot;
-        if (m_supersample) Raylib.BeginTextureMode(m_target);
+        if (m_offscreen) Raylib.BeginTextureMode(m_target);
         else Raylib.BeginDrawing();
         var clear = ToRl(s.ClearColor);
         Raylib.ClearBackground(clear);
@@ -91,6 +108,9 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             {
                 if (quadState) { EndQuadState(); quadState = false; }
                 m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);
+                Raylib.SetShaderValue(m_lit.Shader, m_lit.Gloss, d.Gloss, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(m_lit.Shader, m_lit.Albedo, Linear(d.Color), ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(m_lit.Shader, m_lit.Unlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
                 if (d.Translucent) Rlgl.DisableDepthMask();
                 Raylib.DrawMesh(m_meshes[d.Mesh], m_material, Matrix4x4.Transpose(d.World));
                 if (d.Translucent) Rlgl.EnableDepthMask();
@@ -99,6 +119,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             if (!quadState)
             {
                 Rlgl.DrawRenderBatchActive();
+                Raylib.BeginShaderMode(m_sprite);
                 Rlgl.DisableBackfaceCulling();
                 Rlgl.DisableDepthMask();
                 quadState = true;
@@ -122,17 +143,36 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
 
-        if (m_supersample)
+        if (m_offscreen)
         {
             Raylib.EndTextureMode();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RlColor.Black);
-            Raylib.DrawTexturePro(m_target.Texture, new Rectangle(0, 0, m_width * 2, -m_height * 2), new Rectangle(0, 0, m_width, m_height), Vector2.Zero, 0f, RlColor.White);
+            Raylib.BeginShaderMode(m_filter);
+            Raylib.SetShaderValue(m_filter, m_texelSize, new Vector2(1f / (m_width * m_factor), 1f / (m_height * m_factor)), ShaderUniformDataType.Vec2);
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(m_target.Texture, new Rectangle(0, 0, m_width * m_factor, -m_height * m_factor), new Rectangle(0, 0, m_width, m_height), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndShaderMode();
         }
         Rlgl.DisableBackfaceCulling();
+        var glyphs = false;
         foreach (var d in s.Ui)
         {
             var texture = d.Glyphs ? m_fontTexture.Id : d.Texture != null ? m_textures[d.Texture].Id : Rlgl.GetTextureIdDefault();
+            if (d.Glyphs != glyphs)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (d.Glyphs)
+                {
+                    Raylib.BeginShaderMode(m_sdf);
+                    Raylib.SetShaderValue(m_sdf, m_sdfEdge, 0.5f, ShaderUniformDataType.Float);
+                    Raylib.SetShaderValue(m_sdf, m_sdfSoftness, 0f, ShaderUniformDataType.Float);
+                }
+                else Raylib.EndShaderMode();
+                glyphs = d.Glyphs;
+            }
             Rlgl.CheckRenderBatchLimit(d.Count * 4);
             BeginQuads(texture);
             for (var i = d.First; i < d.First + d.Count * 4; i++)
@@ -143,9 +183,53 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             }
             EndQuads();
         }
+        if (glyphs)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+        }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndDrawing();
     }
+
+    void UploadLights()
+    {
+        var s = m_snapshot;
+        var dirDirection = new float[ShaderSources.MAX_DIRECTIONAL_LIGHTS * 3];
+        var dirColor = new float[ShaderSources.MAX_DIRECTIONAL_LIGHTS * 3];
+        var pointPosition = new float[ShaderSources.MAX_POINT_LIGHTS * 3];
+        var pointColor = new float[ShaderSources.MAX_POINT_LIGHTS * 3];
+        var pointRange = new float[ShaderSources.MAX_POINT_LIGHTS];
+        for (var i = 0; i < Math.Min(s.Directional.Count, ShaderSources.MAX_DIRECTIONAL_LIGHTS); i++)
+        {
+            Put(dirDirection, i, s.Directional[i].Direction);
+            Put(dirColor, i, s.Directional[i].Color);
+        }
+        for (var i = 0; i < Math.Min(s.Points.Count, ShaderSources.MAX_POINT_LIGHTS); i++)
+        {
+            Put(pointPosition, i, s.Points[i].Position);
+            Put(pointColor, i, s.Points[i].Color);
+            pointRange[i] = s.Points[i].Range;
+        }
+        var shader = m_lit.Shader;
+        Raylib.SetShaderValueV(shader, m_lit.DirDirection, dirDirection, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
+        Raylib.SetShaderValueV(shader, m_lit.DirColor, dirColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
+        Raylib.SetShaderValueV(shader, m_lit.PointPosition, pointPosition, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
+        Raylib.SetShaderValueV(shader, m_lit.PointColor, pointColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_POINT_LIGHTS);
+        Raylib.SetShaderValueV(shader, m_lit.PointRange, pointRange, ShaderUniformDataType.Float, ShaderSources.MAX_POINT_LIGHTS);
+        Raylib.SetShaderValue(shader, m_lit.ViewPos, s.Eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_lit.AmbientSky, s.AmbientSky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_lit.AmbientGround, s.AmbientGround, ShaderUniformDataType.Vec3);
+    }
+
+    static void Put(float[] array, int index, Vector3 v)
+    {
+        array[index * 3] = v.X;
+        array[index * 3 + 1] = v.Y;
+        array[index * 3 + 2] = v.Z;
+    }
+
+    static Vector3 Linear(E.Color c) => new(MathF.Pow(MathF.Max(c.R, 0f), 2.2f), MathF.Pow(MathF.Max(c.G, 0f), 2.2f), MathF.Pow(MathF.Max(c.B, 0f), 2.2f));
 
     static void BeginQuads(uint texture)
     {
@@ -170,6 +254,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     static void EndQuadState()
     {
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -200,7 +285,11 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
 
     public void Dispose()
     {
-        if (m_supersample) Raylib.UnloadRenderTexture(m_target);
+        if (m_offscreen) Raylib.UnloadRenderTexture(m_target);
+        Raylib.UnloadShader(m_lit.Shader);
+        Raylib.UnloadShader(m_sprite);
+        Raylib.UnloadShader(m_filter);
+        Raylib.UnloadShader(m_sdf);
         foreach (var t in m_textures.Values) Raylib.UnloadTexture(t);
         m_meshes.Dispose();
     }

@@ -6,7 +6,8 @@ namespace SlapDuel.Bench;
 /// Benchmarks, run by hand: "headless" (frame rate and allocations of the headless pipeline), "duel" (the duel's
 /// headless frame cost and allocations, then its window renderer against a bare raylib loop when there is a
 /// display), "render" (the render test scene in the window renderer against a bare raylib loop; needs a display),
-/// "startup" (process start to first frame; needs a display), "boot" (the core services built before the first frame), "mixer" (the software mixer with 16 voices), "kit" (spline evaluation and pattern movement), "fairness" (simulated players' win rates per level: "fairness [seeds] [first] [last]"), "savecodec" (a save of all save-data buckets against
+/// "startup" (process start to first frame; needs a display; "bare-window" is the yardstick to time against it as a
+/// whole process: a bare raylib window showing one frame), "boot" (the core services built before the first frame), "mixer" (the software mixer with 16 voices), "kit" (spline evaluation and pattern movement), "fairness" (simulated players' win rates per level: "fairness [seeds] [first] [last]"), "savecodec" (a save of all save-data buckets against
 /// System.Text.Json + gzip + Base64), "crash" (the preference file under SIGKILL; not part of "all":
 /// "crash [kills] [folder]"), or "all" (the default: every one the machine can
 /// run). "render" and "duel" take the frames of one round as a second argument. Prints figures only.
@@ -52,6 +53,8 @@ public static class Program
                 return 0;
             case StartupBench.CHILD_MODE:
                 return StartupBench.RunChild();
+            case StartupBench.BARE_WINDOW_MODE:
+                return StartupBench.RunBareWindow();
             case PrefsCrashBench.MODE or PrefsCrashBench.CHILD_MODE:
                 return PrefsCrashBench.Dispatch(args);
             case "all":
@@ -67,7 +70,7 @@ public static class Program
                 if (rc == 0) rc = RenderBench.RunDuel(frames);
                 return rc != 0 ? rc : StartupBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: headless | duel | render | startup | looks | fairness | boot | kit | savecodec | mixer | crash | all");
+                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: headless | duel | render | startup | bare-window | looks | fairness | boot | kit | savecodec | mixer | crash | all");
                 return 2;
         }
     }

@@ -24,6 +24,8 @@ internal sealed class RenderSnapshot
         public Texture? Texture;
         public int First, Count;
         public Color Color;
+        public float Gloss;
+        public bool Unlit;
     }
 
     public struct Vertex3
@@ -53,6 +55,11 @@ internal sealed class RenderSnapshot
     public readonly List<UiDraw> Ui = new();
     public readonly List<Vertex2> UiVertices = new();
     public Matrix4x4 View, Projection;
+    public Vector3 Eye;
+    /// <summary>The active lights as the lit shader takes them: colours linear and scaled by intensity.</summary>
+    public readonly List<(Vector3 Direction, Vector3 Color)> Directional = new();
+    public readonly List<(Vector3 Position, Vector3 Color, float Range)> Points = new();
+    public Vector3 AmbientSky, AmbientGround;
     public Color ClearColor;
     public int Meshes, SceneQuads, UiQuads, Glyphs;
 
@@ -74,6 +81,15 @@ internal sealed class RenderSnapshot
         ClearColor = cam.ClearColor.WithAlpha(1f);
         var t = cam.Transform;
         var eye = t.Position;
+        Eye = eye;
+        AmbientSky = Linear(world.AmbientSky);
+        AmbientGround = Linear(world.AmbientGround);
+        foreach (var l in world.Lights)
+        {
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
+            if (l.Type == LightType.Directional) Directional.Add((Vector3.Normalize(l.Direction), Linear(l.Color) * l.Intensity));
+            else if (l.Type == LightType.Point) Points.Add((l.Transform.Position, Linear(l.Color) * l.Intensity, MathF.Max(0.001f, l.Range)));
+        }
         var forward = Vector3.Transform(-Vector3.UnitZ, t.Rotation);
         var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
@@ -103,7 +119,11 @@ internal sealed class RenderSnapshot
 
     void AddMesh(MeshRenderer m, bool translucent)
     {
-        Scene.Add(new SceneDraw { Kind = DrawKind.Mesh, Mesh = m.Mesh, World = m.Transform.WorldMatrix, Translucent = translucent, Color = m.Material.Color });
+        Scene.Add(new SceneDraw
+        {
+            Kind = DrawKind.Mesh, Mesh = m.Mesh, World = m.Transform.WorldMatrix, Translucent = translucent, Color = m.Material.Color,
+            Gloss = Math.Clamp(m.Material.Gloss, 0f, 1f), Unlit = m.Material.Unlit,
+        });
         Meshes++;
     }
 
@@ -175,6 +195,8 @@ internal sealed class RenderSnapshot
         SceneVertices.Add(new Vertex3 { Position = c, Uv = new Vector2(u1, v1), Color = color });
         SceneVertices.Add(new Vertex3 { Position = d, Uv = new Vector2(u0, v1), Color = color });
     }
+
+    static Vector3 Linear(Color c) => new(MathF.Pow(MathF.Max(c.R, 0f), 2.2f), MathF.Pow(MathF.Max(c.G, 0f), 2.2f), MathF.Pow(MathF.Max(c.B, 0f), 2.2f));
 
     // --- the canvases --------------------------------------------------------------------------------------
 

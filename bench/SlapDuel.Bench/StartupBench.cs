@@ -8,6 +8,7 @@ namespace SlapDuel.Bench;
 internal static class StartupBench
 {
     public const string CHILD_MODE = "startup-child";
+    public const string BARE_WINDOW_MODE = "bare-window";
     const int RUNS = 5;
 
     public static int Run()
@@ -48,6 +49,19 @@ internal static class StartupBench
         var ms = host.TimeToFirstFrame?.TotalMilliseconds ?? double.NaN;
         host.Close();
         Console.WriteLine(ms.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    /// <summary>A bare raylib window showing one cleared frame, then closing: what any raylib program pays to start.</summary>
+    public static int RunBareWindow()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(WindowOptions.DEFAULT_WIDTH, WindowOptions.DEFAULT_HEIGHT, "bare raylib");
+        if (!Raylib_cs.Raylib.IsWindowReady()) return 1;
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib_cs.Raylib.EndDrawing();
+        Raylib_cs.Raylib.CloseWindow();
         return 0;
     }
 }

@@ -26,6 +26,8 @@ public sealed record AppOptions
     static readonly Option<string?> s_screenshot = Valued<string?>("--screenshot", "FILE", "write a PNG of the last frame to FILE", ReadFile);
     static readonly Option<int?> s_width = Valued<int?>("--width", "W", $"window width in pixels (default {WindowOptions.DEFAULT_WIDTH})", ReadWindowSize);
     static readonly Option<int?> s_height = Valued<int?>("--height", "H", $"window height in pixels (default {WindowOptions.DEFAULT_HEIGHT})", ReadWindowSize);
+    static readonly Option<RenderQuality> s_quality = Valued<RenderQuality>("--quality", "LEVEL",
+        "edge smoothing: low, medium, high or auto (default auto: the best that keeps the frame rate)", ReadQuality);
     static readonly Option<bool> s_fullscreen = Flag("--fullscreen", "start borderless full screen (F11 or F toggles it)");
     static readonly Option<bool> s_autoplay = Flag("--autoplay", "let the built-in player play by itself");
     static readonly Option<LogLevel> s_logLevel = Valued<LogLevel>("--log-level", "LEVEL",
@@ -41,7 +43,7 @@ public sealed record AppOptions
     // A plain command rather than a root one: no --version, no directives, no completion hooks the game does not want.
     static readonly Command s_command = new(NAME)
     {
-        s_dataDir, s_seed, s_frames, s_fixedStep, s_screenshot, s_width, s_height, s_fullscreen, s_autoplay, s_logLevel,
+        s_dataDir, s_seed, s_frames, s_fixedStep, s_screenshot, s_width, s_height, s_quality, s_fullscreen, s_autoplay, s_logLevel,
         s_noAnalytics, s_show, s_mute, s_pauseAt, s_help,
     };
 
@@ -58,6 +60,7 @@ public sealed record AppOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public bool Fullscreen { get; init; }
+    public RenderQuality Quality { get; init; } = RenderQuality.Auto;
     public bool Autoplay { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Off;
     public bool NoAnalytics { get; init; }
@@ -72,6 +75,7 @@ public sealed record AppOptions
         Width = Width ?? (Height is { } h ? Math.Max(1, (int)MathF.Round(h * 9f / 16f)) : WindowOptions.DEFAULT_WIDTH),
         Height = Height ?? (Width is { } w ? Math.Max(1, (int)MathF.Round(w * 16f / 9f)) : WindowOptions.DEFAULT_HEIGHT),
         Fullscreen = Fullscreen,
+        Quality = Quality,
         Frames = Frames,
         FixedStep = FixedStep,
         ScreenshotPath = ScreenshotPath,
@@ -98,6 +102,7 @@ public sealed record AppOptions
             Width = result.GetValue(s_width),
             Height = result.GetValue(s_height),
             Fullscreen = result.GetValue(s_fullscreen),
+            Quality = result.GetValue(s_quality),
             Autoplay = result.GetValue(s_autoplay),
             LogLevel = result.GetValue(s_logLevel),
             NoAnalytics = result.GetValue(s_noAnalytics),
@@ -218,6 +223,18 @@ public sealed record AppOptions
         }
         value = LogLevel.Off;
         return $"{name} needs one of {string.Join(", ", LogLevelNames())}, not '{text}'.";
+    }
+
+    static string? ReadQuality(string name, string text, out RenderQuality value)
+    {
+        foreach (var level in Enum.GetValues<RenderQuality>())
+        {
+            if (!string.Equals(text, level.ToString(), StringComparison.OrdinalIgnoreCase)) continue;
+            value = level;
+            return null;
+        }
+        value = RenderQuality.Auto;
+        return $"{name} needs one of low, medium, high, auto, not '{text}'.";
     }
 
     static string[] LogLevelNames()

@@ -37,6 +37,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     Vector3 m_camPosition, m_camForward, m_camRight, m_camUp;
     float m_tanHalfFov;
     float m_viewPixelHeight;
+    int m_originX, m_originY;
 
     public SceneRenderer()
     {
@@ -51,23 +52,32 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public GpuTextures Textures => m_textures;
 
-    /// <summary>Draws every camera into the bound target of <paramref name="targetWidth"/> × <paramref name="targetHeight"/> pixels.</summary>
-    public void Draw(Runtime runtime, int targetWidth, int targetHeight)
+    /// <summary>
+    /// Draws every camera into the <paramref name="width"/> × <paramref name="height"/> pixels of the bound target
+    /// whose bottom-left corner is at (<paramref name="x"/>, <paramref name="y"/>) in GL's window coordinates. The
+    /// viewport is left on that rectangle.
+    /// </summary>
+    public void Draw(Runtime runtime, int x, int y, int width, int height)
     {
         var world = runtime.Render;
         Rlgl.DrawRenderBatchActive();
         // Whatever no camera covers stays black, like the letterbox bars.
-        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        m_originX = x;
+        m_originY = y;
+        Rlgl.Viewport(x, y, width, height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
 
         SortCameras(world);
-        var scale = targetHeight / (float)runtime.Screen.Height;
+        var scale = height / (float)runtime.Screen.Height;
         m_viewPixelHeight = runtime.Screen.Height;
         for (var i = 0; i < m_cameraOrder.Count; i++) DrawCamera(world, m_cameraOrder[i], scale);
         m_cameraOrder.Clear();
 
-        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Rlgl.Viewport(x, y, width, height);
     }
 
     void SortCameras(RenderWorld world)
@@ -93,6 +103,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var w = (int)MathF.Round(r.XMax * scale) - x;
         var h = (int)MathF.Round(r.YMax * scale) - y;
         if (w <= 0 || h <= 0) return;
+        x += m_originX;
+        y += m_originY;
 
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();

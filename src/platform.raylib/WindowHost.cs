@@ -3,13 +3,15 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 
 namespace SlapDuel.Platform.Raylib;
 
 /// <summary>
 /// Runs a runtime in a real window: one <see cref="Runtime.Frame"/> per displayed frame with the real time that
 /// passed, then the draw. The portrait view keeps the reference aspect and is letterboxed into the window, never
-/// stretched; the 3D scene renders supersampled and is filtered down, the UI draws over it at view resolution.
+/// stretched; the 3D scene and then the UI draw straight into it, the edges smoothed as the quality says (see
+/// <see cref="RenderQuality"/>). Paused or out of focus, the view is drawn only when something changes.
 /// Pointer positions reach the engine in view pixels (origin bottom-left). The frames, input, pause rules, pacing and
 /// quitting are the <see cref="HostLoop"/>'s, as in the headless host: this host only plugs in the window's devices,
 /// the real clock and the drawing. SIGINT (Ctrl+C) and SIGTERM ask the loop to quit, as closing the window does.
@@ -18,15 +20,21 @@ public sealed class WindowHost : IDisposable
 {
     const int MAX_TARGET_SIZE = 4096;
 
+    const int SUPERSAMPLE = 2;
+
     readonly WindowOptions m_options;
+    readonly WindowDevices m_devices;
+    readonly QualityGovernor m_quality;
     SceneRenderer? m_renderer;
     RaylibAudioOutput? m_audio;
     Shader m_downsample;
     int m_locTexelSize;
-    RenderTexture2D m_superTarget;
-    RenderTexture2D m_viewTarget;
+    Shader m_edgeSmooth;
+    int m_locEdgeTexelSize;
+    // The 3D view drawn off screen, at the view's size (medium) or larger (high), then filtered into the window.
+    RenderTexture2D m_sceneTarget;
     Letterbox m_letterbox;
-    int m_superWidth, m_superHeight;
+    int m_sceneWidth, m_sceneHeight;
     bool m_open;
     PosixSignalRegistration? m_interruptRegistration;
     PosixSignalRegistration? m_termRegistration;
@@ -36,8 +44,20 @@ public sealed class WindowHost : IDisposable
         m_options = options;
         Runtime = new Runtime(prefs, wallClock, seed, log);
         Runtime.Screen.SetSize(options.Width, options.Height);
-        Loop = new HostLoop(Runtime, new WindowDevices(Layout), new RealFrameClock(options.FixedStep ? FIXED_STEP : null));
+        m_devices = new WindowDevices(Layout);
+        m_quality = new QualityGovernor(options.Quality);
+        Loop = new HostLoop(Runtime, m_devices, new RealFrameClock(Stopwatch.GetTimestamp, Stopwatch.Frequency, SleepPolling, options.FixedStep ? FIXED_STEP : null))
+        {
+            IdleFrameRate = IDLE_FRAME_RATE,
+        };
     }
+
+    /// <summary>Frames a second the loop runs while the game is paused or out of focus; it draws only on a change then.</summary>
+    public const int IDLE_FRAME_RATE = 20;
+    /// <summary>While idle, the view is redrawn at least this often even when nothing seems to change.</summary>
+    static readonly TimeSpan s_idleRedraw = TimeSpan.FromSeconds(10);
+    /// <summary>After a change while idle, frames keep being drawn this long, so fades and presses play out.</summary>
+    static readonly TimeSpan s_idleSettle = TimeSpan.FromSeconds(0.5);
 
     /// <summary>Game time each frame covers with <see cref="WindowOptions.FixedStep"/>.</summary>
     public const float FIXED_STEP = 1f / 60f;
@@ -46,6 +66,10 @@ public sealed class WindowHost : IDisposable
     public HostLoop Loop { get; }
     public WindowOptions Options => m_options;
     public int FramesRendered { get; private set; }
+    /// <summary>Loop frames that were run but not drawn, because the game was idle and nothing changed.</summary>
+    public int FramesSkipped { get; private set; }
+    /// <summary>The quality the view is drawn at now (never <see cref="RenderQuality.Auto"/>).</summary>
+    public RenderQuality Quality => m_quality.Current;
     /// <summary>From the start of the process to the end of the first presented frame.</summary>
     public TimeSpan? TimeToFirstFrame { get; private set; }
     /// <summary>The current view rectangle inside the window.</summary>
@@ -108,6 +132,8 @@ public sealed class WindowHost : IDisposable
         GpuTextures.Current = m_renderer.Textures;
         m_downsample = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
         m_locTexelSize = RL.GetShaderLocation(m_downsample, "texelSize");
+        m_edgeSmooth = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.EDGE_SMOOTH_FRAGMENT);
+        m_locEdgeTexelSize = RL.GetShaderLocation(m_edgeSmooth, "texelSize");
         UiRenderer.Load();
         m_audio = new RaylibAudioOutput(Runtime);
         // The loop paces the frames itself; raylib's own wait would add to it.
@@ -129,13 +155,51 @@ public sealed class WindowHost : IDisposable
         if (!m_open) throw new InvalidOperationException("Open the window first.");
         if (m_options.Frames > 0 && FramesRendered >= m_options.Frames) return false;
         if (!Loop.Tick()) return false;
-        // Sound first: what the frame started is queued before the slower draw.
+        // Sound first, on every tick (idle ones too): what the frame started is queued before the slower draw.
         m_audio?.Pump(Runtime.Clock.UnscaledDeltaTime);
-        Render();
+        if (SkipIdleFrame()) return true;
+
+        var start = Stopwatch.GetTimestamp();
+        Render(capture: false);
+        m_devices.Latch();
+        // Only frames drawn at full rate say whether the quality fits the budget.
+        if (!Loop.IsPaused) m_quality.Measure(Stopwatch.GetElapsedTime(start).TotalSeconds, Runtime.Clock.TargetFrameRate);
+        m_lastDraw = Stopwatch.GetTimestamp();
 
         FramesRendered++;
         if (FramesRendered == 1) TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
         return !(m_options.Frames > 0 && FramesRendered >= m_options.Frames);
+    }
+
+    long m_lastDraw;
+    long m_lastChange;
+
+    // Paused or out of focus, the loop runs slowly and the view is drawn again only when the input or the window
+    // changed, or once in a while; raylib's events are still polled so the window stays responsive.
+    bool SkipIdleFrame()
+    {
+        if (!Loop.IsPaused || m_options.Frames > 0) return false;
+        if (m_devices.Changed || Loop.PauseChanged) m_lastChange = Stopwatch.GetTimestamp();
+        if (Stopwatch.GetElapsedTime(m_lastChange) < s_idleSettle || Stopwatch.GetElapsedTime(m_lastDraw) >= s_idleRedraw) return false;
+        RL.PollInputEvents();
+        m_devices.Latch();
+        FramesSkipped++;
+        return true;
+    }
+
+    // The frame pacing's waits poll the window's events in short slices, so a click shorter than a frame is seen.
+    void SleepPolling(TimeSpan wanted)
+    {
+        if (m_open)
+        {
+            RL.PollInputEvents();
+            m_devices.Latch();
+        }
+        // Idle, a late wake-up costs nothing: no slices to spin through, no yielding away the last stretch.
+        var ms = wanted.TotalMilliseconds;
+        if (Loop.IsPaused) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Clamp(ms, 1, 10)));
+        else if (ms > 2) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(ms - 1.5, 4)));
+        else Thread.Yield();
     }
 
     /// <summary>Writes the screenshot if one was asked for, sends the quit notice, flushes the preferences and closes the window. False if something failed.</summary>
@@ -166,6 +230,8 @@ public sealed class WindowHost : IDisposable
             m_renderer = null;
             if (m_downsample.Id != 0) RL.UnloadShader(m_downsample);
             m_downsample = default;
+            if (m_edgeSmooth.Id != 0) RL.UnloadShader(m_edgeSmooth);
+            m_edgeSmooth = default;
             UnloadTargets();
             RL.CloseWindow();
             m_open = false;
@@ -183,12 +249,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>Writes the last drawn view (UI included) as a PNG at the view's resolution to exactly <paramref name="path"/>.</summary>
     public unsafe bool SaveScreenshot(string path)
     {
-        if (m_viewTarget.Id == 0) return false;
-        var image = RL.LoadImageFromTexture(m_viewTarget.Texture);
+        if (FramesRendered == 0 || m_renderer == null) return false;
+        // The view is drawn straight into the window, so the last frame is drawn again and read back before it is shown.
+        var image = Render(capture: true);
         try
         {
-            // Render textures come back bottom row first; the view is opaque, so the alpha channel goes.
-            RL.ImageFlipVertical(ref image);
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var size = 0;
             var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
@@ -225,67 +290,102 @@ public sealed class WindowHost : IDisposable
     {
         var lb = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         m_letterbox = lb;
-        var factor = Math.Max(1, m_options.Supersample);
-        while (factor > 1 && Math.Max(lb.ViewWidth, lb.ViewHeight) * factor > MAX_TARGET_SIZE) factor--;
-        var sw = lb.ViewWidth * factor;
-        var sh = lb.ViewHeight * factor;
         // Only on a change, so a safe area set by the game survives.
         if (Runtime.Screen.Width != lb.ViewWidth || Runtime.Screen.Height != lb.ViewHeight) Runtime.Screen.SetSize(lb.ViewWidth, lb.ViewHeight);
-        if (m_viewTarget.Id != 0 && m_viewTarget.Texture.Width == lb.ViewWidth && m_viewTarget.Texture.Height == lb.ViewHeight && sw == m_superWidth && sh == m_superHeight) return lb;
-
-        UnloadTargets();
-        m_viewTarget = RL.LoadRenderTexture(lb.ViewWidth, lb.ViewHeight);
-        RL.SetTextureFilter(m_viewTarget.Texture, TextureFilter.Point);
-        m_superTarget = RL.LoadRenderTexture(sw, sh);
-        // Bilinear fetches between texels let the downsample shader weigh four supersamples per tap.
-        RL.SetTextureFilter(m_superTarget.Texture, TextureFilter.Bilinear);
-        m_superWidth = sw;
-        m_superHeight = sh;
         return lb;
+    }
+
+    void ApplyQuality()
+    {
+        var quality = m_quality.Current;
+        if (quality == RenderQuality.Low)
+        {
+            UnloadTargets();
+            return;
+        }
+        var factor = quality == RenderQuality.High ? SUPERSAMPLE : 1;
+        while (factor > 1 && Math.Max(m_letterbox.ViewWidth, m_letterbox.ViewHeight) * factor > MAX_TARGET_SIZE) factor--;
+        var sw = m_letterbox.ViewWidth * factor;
+        var sh = m_letterbox.ViewHeight * factor;
+        if (m_sceneTarget.Id != 0 && sw == m_sceneWidth && sh == m_sceneHeight) return;
+        UnloadTargets();
+        m_sceneTarget = RL.LoadRenderTexture(sw, sh);
+        // Bilinear fetches let the filters weigh several texels per tap.
+        RL.SetTextureFilter(m_sceneTarget.Texture, TextureFilter.Bilinear);
+        m_sceneWidth = sw;
+        m_sceneHeight = sh;
     }
 
     void UnloadTargets()
     {
-        if (m_viewTarget.Id != 0) RL.UnloadRenderTexture(m_viewTarget);
-        if (m_superTarget.Id != 0) RL.UnloadRenderTexture(m_superTarget);
-        m_viewTarget = default;
-        m_superTarget = default;
-        m_superWidth = m_superHeight = 0;
+        if (m_sceneTarget.Id != 0) RL.UnloadRenderTexture(m_sceneTarget);
+        m_sceneTarget = default;
+        m_sceneWidth = m_sceneHeight = 0;
     }
 
-    void Render()
+    // One pass into the window: the 3D view straight into the letterbox (low), or drawn off screen and filtered into
+    // it (medium: edges smoothed at the view's size; high: supersampled and filtered down), then the UI over it.
+    // With capture the view is read back before it is shown.
+    RlImage Render(bool capture)
     {
-        var vw = m_letterbox.ViewWidth;
-        var vh = m_letterbox.ViewHeight;
+        ApplyQuality();
+        var lb = m_letterbox;
+        var vw = lb.ViewWidth;
+        var vh = lb.ViewHeight;
+        var screenW = RL.GetScreenWidth();
+        var screenH = RL.GetScreenHeight();
+        var offscreen = m_sceneTarget.Id != 0;
 
-        RL.BeginTextureMode(m_superTarget);
-        m_renderer!.Draw(Runtime, m_superWidth, m_superHeight);
-        RL.EndTextureMode();
-
-        RL.BeginTextureMode(m_viewTarget);
-        RL.ClearBackground(RlColor.Black);
-        var filtered = m_superWidth >= vw * 2;
-        if (filtered)
+        if (offscreen)
         {
-            RL.BeginShaderMode(m_downsample);
-            RL.SetShaderValue(m_downsample, m_locTexelSize, new Vector2(1f / m_superWidth, 1f / m_superHeight), ShaderUniformDataType.Vec2);
+            RL.BeginTextureMode(m_sceneTarget);
+            m_renderer!.Draw(Runtime, 0, 0, m_sceneWidth, m_sceneHeight);
+            RL.EndTextureMode();
         }
-        RL.DrawTexturePro(m_superTarget.Texture, new Rectangle(0, 0, m_superWidth, -m_superHeight), new Rectangle(0, 0, vw, vh), Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        if (filtered) RL.EndShaderMode();
-        // Inside the view target raylib's 2D space is the view: 0..vw by 0..vh pixels, origin top-left, y down.
-        UiRenderer.Draw(Runtime, vw, vh);
-        RL.EndTextureMode();
 
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
-        // The view's colours are final: copy them without blending, whatever alpha the UI left behind.
+        if (offscreen)
+        {
+            Shader? filter = m_sceneWidth >= vw * 2 ? m_downsample : m_sceneWidth == vw ? m_edgeSmooth : null;
+            if (filter is { } f)
+            {
+                RL.BeginShaderMode(f);
+                RL.SetShaderValue(f, f.Id == m_downsample.Id ? m_locTexelSize : m_locEdgeTexelSize,
+                    new Vector2(1f / m_sceneWidth, 1f / m_sceneHeight), ShaderUniformDataType.Vec2);
+            }
+            // The view's colours are final: copied without blending.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            RL.DrawTexturePro(m_sceneTarget.Texture, new Rectangle(0, 0, m_sceneWidth, -m_sceneHeight), new Rectangle(lb.OffsetX, lb.OffsetY, vw, vh), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            if (filter != null) RL.EndShaderMode();
+        }
+        else
+        {
+            // GL's window coordinates run bottom-up.
+            m_renderer!.Draw(Runtime, lb.OffsetX, screenH - lb.OffsetY - vh, vw, vh);
+            Rlgl.Viewport(0, 0, screenW, screenH);
+        }
+
+        // The UI draws in view pixels (0..vw by 0..vh, origin top-left, y down), moved into the letterbox and kept there.
+        RL.BeginScissorMode(lb.OffsetX, lb.OffsetY, vw, vh);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(lb.OffsetX, lb.OffsetY, 0f);
+        UiRenderer.Draw(Runtime, vw, vh);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        RL.DrawTexturePro(m_viewTarget.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(m_letterbox.OffsetX, m_letterbox.OffsetY, vw, vh), Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.PopMatrix();
+        RL.EndScissorMode();
+
+        RlImage shot = default;
+        if (capture)
+        {
+            shot = RL.LoadImageFromScreen();
+            RL.ImageCrop(ref shot, new Rectangle(lb.OffsetX, lb.OffsetY, vw, vh));
+        }
         RL.EndDrawing();
+        return shot;
     }
 
     public void Dispose()

@@ -17,6 +17,6 @@ public sealed record WindowOptions
     /// <summary>Where to write a PNG of the last frame at the view's resolution, or null for none.</summary>
     public string? ScreenshotPath { get; init; }
     public string Title { get; init; } = "Slap Duel";
-    /// <summary>The 3D view renders this many times larger and is filtered down, for smooth edges without MSAA.</summary>
-    public int Supersample { get; init; } = 2;
+    /// <summary>How the 3D view's edges are smoothed; <see cref="RenderQuality.Auto"/> keeps the frame within its budget.</summary>
+    public RenderQuality Quality { get; init; } = RenderQuality.Auto;
 }

@@ -1,3 +1,4 @@
+using SlapDuel.Platform.Raylib;
 using SlapDuel.Content;
 
 namespace SlapDuel.App.Tests;
@@ -50,6 +51,17 @@ public class AppOptionsTests
     [InlineData("Info", LogLevel.Info)]
     public void Log_levels_are_read_by_name_in_any_case(string text, LogLevel level) =>
         Assert.Equal(level, Parse("--log-level", text).ToLaunchOptions(0).LogLevel);
+
+    [Theory]
+    [InlineData("low", RenderQuality.Low)]
+    [InlineData("Medium", RenderQuality.Medium)]
+    [InlineData("HIGH", RenderQuality.High)]
+    [InlineData("auto", RenderQuality.Auto)]
+    public void Quality_levels_are_read_by_name_in_any_case(string text, RenderQuality quality) =>
+        Assert.Equal(quality, Parse("--quality", text).ToWindowOptions().Quality);
+
+    [Fact]
+    public void Quality_is_auto_unless_given() => Assert.Equal(RenderQuality.Auto, Parse().ToWindowOptions().Quality);
 
     [Theory]
     [InlineData("--width", "720", 720, 1280)]
@@ -112,6 +124,7 @@ public class AppOptionsTests
     [InlineData("--no-analytics takes no value", "--data-dir", "yes", "--no-analytics=yes")]
     [InlineData("--log-level needs one of off, error, warning, info, debug, not 'loud'", "--log-level", "loud")]
     [InlineData("--log-level needs one of", "--log-level", "3")]
+    [InlineData("--quality needs one of low, medium, high, auto, not 'ultra'", "--quality", "ultra")]
     [InlineData("--log-level needs a value", "--log-level")]
     [InlineData("--data-dir needs a folder", "--data-dir", "")]
     [InlineData("--data-dir needs a folder", "--data-dir", "   ")]

@@ -26,6 +26,7 @@ public sealed class HostLoop
     bool m_minimised;
     bool m_hostPaused;
     bool m_paused;
+    bool m_pausedLastTick;
 
     public HostLoop(Runtime runtime, IDeviceSource devices, IFrameClock clock)
     {
@@ -43,6 +44,15 @@ public sealed class HostLoop
     /// <summary>True once the loop has quit; it runs no more frames.</summary>
     public bool HasQuit => m_quit;
 
+    /// <summary>
+    /// Frames a second while paused (any reason), in place of the game's target rate: an idle game need not spin at
+    /// full speed. 0 keeps the target rate.
+    /// </summary>
+    public int IdleFrameRate { get; init; }
+
+    /// <summary>The game is paused at the last tick and was not at the one before, or the other way round.</summary>
+    public bool PauseChanged { get; private set; }
+
     /// <summary>Asks the loop to quit at its next tick; safe from any thread (signal handlers).</summary>
     public void RequestQuit() => m_quitRequested = true;
 
@@ -50,7 +60,9 @@ public sealed class HostLoop
     public bool Tick()
     {
         if (m_quit) return false;
-        var realDelta = m_clock.NextFrame(Runtime.Clock.TargetFrameRate);
+        var rate = Runtime.Clock.TargetFrameRate;
+        if (m_paused && IdleFrameRate > 0) rate = rate > 0 ? Math.Min(rate, IdleFrameRate) : IdleFrameRate;
+        var realDelta = m_clock.NextFrame(rate);
         var sample = m_devices.Read();
         if (sample.CloseRequested || m_quitRequested)
         {
@@ -71,6 +83,9 @@ public sealed class HostLoop
         }
         m_minimised = sample.Minimised;
         ApplyPause();
+        // Against the last tick, so a host pause set between ticks counts too.
+        PauseChanged = m_paused != m_pausedLastTick;
+        m_pausedLastTick = m_paused;
 
         Runtime.Frame(realDelta);
         return true;

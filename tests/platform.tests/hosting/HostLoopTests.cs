@@ -223,6 +223,48 @@ public class HostLoopTests
         Assert.Equal(new[] { "pause" }, Notices);
     }
 
+    [Theory]
+    // Target rate, idle rate: the rate asked of the clock while paused.
+    [InlineData(60, 20, 20)]
+    [InlineData(0, 20, 20)]
+    [InlineData(10, 20, 10)]
+    [InlineData(60, 0, 60)]
+    public void Paused_the_loop_asks_the_clock_for_its_idle_rate_and_says_when_the_pause_changed(int target, int idle, int pausedRate)
+    {
+        var clock = new RateClock();
+        var devices = new LiveDevices();
+        var loop = new HostLoop(m_host.Runtime, devices, clock) { IdleFrameRate = idle };
+        m_host.Runtime.Clock.TargetFrameRate = target;
+        loop.Tick();
+        Assert.False(loop.PauseChanged);
+        // Losing the focus pauses within a tick: the next one is the first at the idle rate.
+        devices.Focused = false;
+        loop.Tick();
+        Assert.True(loop.PauseChanged);
+        loop.Tick();
+        Assert.False(loop.PauseChanged);
+        devices.Focused = true;
+        loop.Tick();
+        Assert.True(loop.PauseChanged);
+        loop.Tick();
+        // A host pause set between ticks applies at once, and the next tick reports the change.
+        loop.SetHostPause(true);
+        loop.Tick();
+        Assert.True(loop.PauseChanged);
+        Assert.Equal(new[] { target, target, pausedRate, pausedRate, target, pausedRate }, clock.Rates);
+    }
+
+    sealed class RateClock : IFrameClock
+    {
+        public readonly List<int> Rates = new();
+
+        public float NextFrame(int targetFrameRate)
+        {
+            Rates.Add(targetFrameRate);
+            return 1f / 60;
+        }
+    }
+
     List<string> Watch()
     {
         var seen = new List<string>();

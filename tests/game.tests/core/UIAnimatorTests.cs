@@ -251,6 +251,53 @@ public class UIAnimatorTests
         AssertNear(new Vector3(0f, 2f, 0f), rig.Object.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void An_unflagged_state_shows_its_clip_positions_as_authored()
+    {
+        var rig = Mover(relative: false, overrideFirst: false);
+        rig.Host.StepSeconds(0.5f);
+        var t = rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+        Assert.InRange(t, 0.3f, 0.7f);
+        // Neither offset from where the object stood (5, 0, 0) nor blended from it.
+        AssertNear(new Vector3(0f, 2f * t, 0f), rig.Object.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void After_a_flagged_state_an_unflagged_one_leaves_the_object_where_other_code_puts_it()
+    {
+        var rig = Mover(relative: true, overrideFirst: false);
+        rig.Driver.AddState("Idle");
+        rig.Host.StepSeconds(1.2f);
+        AssertNear(new Vector3(5f, 2f, 0f), rig.Object.Transform.LocalPosition);
+
+        // The idle clip has no position curve: whatever sets the position from now on must see it stay.
+        rig.Driver.PlayAnimation("Idle");
+        rig.Host.Step(3);
+        Assert.Equal(new Vector3(5f, 2f, 0f), rig.Object.Transform.LocalPosition);
+        var placed = new Vector3(-1f, 3f, 4f);
+        rig.Object.Transform.LocalPosition = placed;
+        rig.Host.Step(3);
+        Assert.Equal("Idle", rig.Driver.GetCurrentAnim());
+        Assert.Equal(placed, rig.Object.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_state_the_machine_enters_by_itself_brings_its_own_flags()
+    {
+        var clip = new AnimationClip("Move", 0.5f).LocalPosition("", new VectorKey(0f, Vector3.Zero), new VectorKey(0.5f, new Vector3(0f, 2f, 0f)));
+        var rig = Build(State("Idle", 1f, loop: true),
+            new AnimatorState { Name = "Move", Clip = clip, Transitions = { new AnimatorTransition { To = "Rest" } } },
+            State("Rest", 1f, loop: true));
+        rig.Driver.GetAnimationList()[1].isPositionRelative = true;
+        rig.Object.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+        rig.Driver.PlayAnimation("Move");
+        rig.Host.RunUntil(() => rig.Driver.GetCurrentAnim() == "Rest", 60);
+        var placed = new Vector3(7f, 1f, 0f);
+        rig.Object.Transform.LocalPosition = placed;
+        rig.Host.Step(3);
+        Assert.Equal(placed, rig.Object.Transform.LocalPosition);
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

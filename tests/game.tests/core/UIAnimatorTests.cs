@@ -59,6 +59,25 @@ public class UIAnimatorTests
         Assert.NotEqual("A", rig.Driver.GetCurrentAnim());
     }
 
+    [Theory]
+    [InlineData("Missing", false)]            // the driver does not know it
+    [InlineData("NotInTheMachine", true)]     // the driver knows it, the machine does not
+    public void With_strict_bindings_a_state_nobody_has_is_an_error_even_on_an_inactive_object(string name, bool registered)
+    {
+        var rig = Standard();
+        if (registered) rig.Driver.AddState(name);
+        rig.Host.Runtime.ThrowOnBindingErrors = true;
+        var ex = Assert.Throws<InvalidOperationException>(() => rig.Driver.PlayAnimation(name, rig.Callback("never")));
+        Assert.Contains(name, ex.Message);
+
+        // A misspelling is a fault whether or not the object happens to be showing.
+        rig.Object.SetActive(false);
+        if (!registered) Assert.Throws<InvalidOperationException>(() => rig.Driver.PlayAnimation(name));
+        rig.Object.SetActive(true);
+        rig.Host.Step(2);
+        Assert.Empty(rig.Done);
+    }
+
     [Fact]
     public void States_are_registered_once_and_a_rename_computes_its_hash_again()
     {

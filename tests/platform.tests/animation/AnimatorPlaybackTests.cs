@@ -85,6 +85,30 @@ public class AnimatorPlaybackTests
         Assert.Empty(f.Animator.BindingErrors);
     }
 
+    public static TheoryData<string, Action<Animator>, string> UnknownRequests => new()
+    {
+        { "play", a => a.Play("Nope"), "\"Nope\"" },
+        { "cross-fade", a => a.CrossFade("Nope", 0.2f), "\"Nope\"" },
+        { "play by hash", a => a.Play(12345), "#12345" },
+        { "another layer", a => a.Play("Slap", 1), "Slap on layer 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownRequests))]
+    public void Unknown_state_is_an_error_naming_it_when_bindings_must_hold(string how, Action<Animator> request, string named)
+    {
+        var f = new AnimFixture(IdleAndSlap());
+        f.Host.Runtime.ThrowOnBindingErrors = true;
+        f.Host.Step();
+        var ex = Assert.Throws<InvalidOperationException>(() => request(f.Animator));
+        Assert.Contains(named, ex.Message);
+        Assert.Contains("Rig", ex.Message);
+        // Known states still play, and the machine is where it was.
+        f.Animator.Play("Slap");
+        f.Host.Step();
+        Assert.True(f.Info.IsName("Slap"), how);
+    }
+
     [Theory]
     [InlineData(float.NegativeInfinity, 0.1f)]  // from the start
     [InlineData(0f, 0.1f)]

@@ -228,30 +228,6 @@ public class OpponentTests
         Assert.False(duel.Opponent.IsDodging);
     }
 
-    [Theory]
-    [InlineData(true, "HandsHitRight", "HeadAnnoyed-Right")]
-    [InlineData(false, "HandsHitLeft", "HeadAnnoyed-Left")]
-    public void A_hit_from_the_left_flinches_to_the_right(bool slappedLeft, string hands, string head)
-    {
-        var duel = new DuelFixture();
-        duel.Start();
-        duel.Hit(40f);
-        duel.Hit(1f, slappedLeft);
-        Assert.Equal(hands, duel.OpponentHands.IncomingAnim);
-        Assert.Equal(head, duel.OpponentHead.IncomingAnim);
-    }
-
-    [Fact]
-    public void The_final_blow_spins_the_head_away_from_the_slap()
-    {
-        var duel = new DuelFixture();
-        duel.Start();
-        duel.Hit(100f);
-        duel.Hit(25f, slappedLeft: true);
-        Assert.Equal("HeadSpinHit_Right", duel.OpponentHead.IncomingAnim);
-        Assert.Equal("HandsFailIntro", duel.OpponentHands.IncomingAnim);
-    }
-
     [Fact]
     public void The_players_loss_makes_it_the_winner()
     {

@@ -3,11 +3,14 @@ using ZVCore.UI;
 
 namespace SlapDuel.Game.Tests.Scenarios;
 
-/// <summary>The opponent's head is thrown away from the hand that hit it, whatever its mood, and in the defeat spin.</summary>
+/// <summary>
+/// The opponent's head (and its hands with it) is thrown away from the hand that hit it, whatever its mood, and in
+/// the defeat spin.
+/// </summary>
 public sealed class HeadRecoilTests
 {
     /// <summary>One landed slap as the player sees it.</summary>
-    readonly record struct Recoil(EnemyState Mood, string State, float HandSide, float HeadShift);
+    readonly record struct Recoil(EnemyState Mood, string State, float HandSide, float HeadShift, string HandsState, float HandsShift);
 
     /// <summary>
     /// Plays a whole level with slow slaps (every mood gets several, from both hands) and measures each hit: which
@@ -27,12 +30,13 @@ public sealed class HeadRecoilTests
         var left = hands.Find("L")!;
         var right = hands.Find("R")!;
         var headMachine = s.Opponent.m_headAnimator!.GetAnimator()!;
+        var guard = s.Opponent.m_handAnimator!.Transform.Find("L/Pose")!;
         Vector3 Right() => Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation);
 
         var hits = 0;
         EnemyState mood = default;
         float handSide = 0f;
-        Vector3 faceAtImpact = default;
+        Vector3 faceAtImpact = default, guardAtImpact = default;
         GameplayEvents.HitEvent += () =>
         {
             hits++;
@@ -41,6 +45,7 @@ public sealed class HeadRecoilTests
             var hitter = left.Find("Pose")!.LocalPosition.Y > right.Find("Pose")!.LocalPosition.Y ? left : right;
             handSide = MathF.Sign(Vector3.Dot(hitter.Position - face.Transform.Position, Right()));
             faceAtImpact = face.Transform.Position;
+            guardAtImpact = guard.Position;
         };
 
         var recoils = new List<Recoil>();
@@ -52,7 +57,9 @@ public sealed class HeadRecoilTests
             // The head's request is applied at its machine's next evaluation: one frame for it, one to move.
             s.Host.Step(2);
             var shift = Vector3.Dot(face.Transform.Position - faceAtImpact, Right());
-            recoils.Add(new Recoil(mood, headMachine.GetCurrentAnimatorStateInfo(0).Name, handSide, shift));
+            var handsShift = Vector3.Dot(guard.Position - guardAtImpact, Right());
+            recoils.Add(new Recoil(mood, headMachine.GetCurrentAnimatorStateInfo(0).Name, handSide, shift,
+                s.Opponent.m_handAnimator.GetAnimator()!.GetCurrentAnimatorStateInfo(0).Name, handsShift));
             s.Host.StepSeconds(1.4f);
         }
         return recoils;
@@ -86,5 +93,9 @@ public sealed class HeadRecoilTests
             // A tenth of a head width at least, and to the side the hand was swinging towards.
             Assert.True(r.HeadShift * -r.HandSide > 0.1f, $"{r.State} after the hand from {(r.HandSide < 0 ? "the left" : "the right")} moved the face {r.HeadShift:0.00}");
         }
+        Assert.Equal(Opponent.ANIM_HANDSFAILINTRO, recoils[^1].HandsState);
+        // The opponent's hands jerk the same way with every hit but the last, which drops them.
+        foreach (var r in recoils.Take(recoils.Count - 1))
+            Assert.True(r.HandsShift * -r.HandSide > 0.01f, $"{r.Mood}: the hands moved {r.HandsShift:0.000} after the hand from {(r.HandSide < 0 ? "the left" : "the right")}");
     }
 }

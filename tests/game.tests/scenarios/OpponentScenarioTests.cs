@@ -1,6 +1,6 @@
 namespace SlapDuel.Game.Tests.Scenarios;
 
-/// <summary>The opponent across a whole level of the shipped content: its moods, its guard after a hit, its win.</summary>
+/// <summary>The opponent across a whole level of the shipped content: its moods, its guard after a hit, the misses and its win.</summary>
 public sealed class OpponentScenarioTests
 {
     [Fact]
@@ -67,11 +67,38 @@ public sealed class OpponentScenarioTests
         }
 
         Assert.Equal(EnemyState.WON, s.Opponent.State);
-        Assert.Contains("gameover", s.Events);
+        // Each miss reports the strikes before it; the third ends the game before anything else happens.
+        Assert.Equal(new[] { "miss 0", "miss 1", "miss 2", "gameover" }, s.Events.Where(e => e.StartsWith("miss", StringComparison.Ordinal) || e == "gameover"));
+        Assert.Equal("gameover", s.Events[s.Events.IndexOf("miss 2") + 1]);
         Assert.False(s.Opponent.IsInPlayableState());
         Assert.True(s.Opponent.m_psEmotions!.ActiveSelf);
         s.Host.Step(2);
         Assert.Equal(Opponent.ANIM_HEADVICTORYINTRO, s.Opponent.m_headAnimator!.GetCurrentAnim());
         Assert.Equal(Opponent.ANIM_HANDSVICTORYINTRO, s.Opponent.m_handAnimator!.GetCurrentAnim());
+    }
+
+    [Fact]
+    public void Taps_while_a_miss_holds_input_off_do_nothing_and_the_first_after_it_slaps()
+    {
+        var s = new DuelSession();
+        s.Calm();
+        s.Opponent.m_dodgeAfterHitChance = 100f;
+        s.SlapAndRecover(0.2f);
+        s.Tap();
+        s.Host.RunUntil(() => s.Events.Contains("miss 0"), 30, "the miss");
+
+        // The hands shake the miss off: taps meanwhile neither start a slap nor queue one.
+        var misses = 0;
+        while (!s.Player.m_inputEnabled)
+        {
+            Assert.True(++misses < 100, "input never came back");
+            s.Tap();
+            Assert.False(s.Player.SlapInProgress);
+        }
+        Assert.False(s.Opponent.IsDodging);
+        s.Tap();
+        Assert.True(s.Player.SlapInProgress);
+        s.Host.StepSeconds(0.3f);
+        Assert.Equal(new[] { "started", "hit 95", "miss 0", "hit 90" }, s.Events);
     }
 }

@@ -117,8 +117,10 @@ public sealed partial class Animator : AnimatedBehaviour
         // Unknown states are dropped here, so they cannot displace an earlier valid request.
         if (layer != 0 || FindSourceState(hash) == null)
         {
-            // A machine without a controller knows no state yet; there is nothing to check the name against.
-            if (Controller != null) ReportUnknownState(layer != 0 ? $"{name ?? "#" + hash} on layer {layer}" : name ?? "#" + hash);
+            // A machine without a controller knows no state yet: there is nothing to check the name against. The
+            // message is only made when it will be thrown, so the game's quiet drop costs nothing.
+            if (Controller != null && OwnerRuntime?.ThrowOnBindingErrors == true)
+                ReportUnknownState(layer != 0 ? $"{name ?? "#" + hash} on layer {layer}" : name ?? "#" + hash);
             return;
         }
         m_hasRequest = true;

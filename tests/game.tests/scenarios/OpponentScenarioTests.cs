@@ -101,4 +101,32 @@ public sealed class OpponentScenarioTests
         s.Host.StepSeconds(0.3f);
         Assert.Equal(new[] { "started", "hit 95", "miss 0", "hit 90" }, s.Events);
     }
+
+    [Fact]
+    public void The_backdrop_washes_half_white_while_it_must_be_finished_and_clears_at_the_defeat()
+    {
+        var s = new DuelSession();
+        s.Calm();
+        var flashes = new List<BackgroundFlash>();
+        foreach (var scene in s.Host.Runtime.Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects) root.GetComponentsInChildren(flashes, includeInactive: true);
+        var mesh = Assert.Single(flashes).m_meshes[0];
+        Assert.Equal(0f, mesh.Material.Color.A);
+
+        while (s.Opponent.Health > s.Player.m_damage) s.SlapAndRecover(1.4f);
+        s.Tap();
+        s.Host.RunUntil(() => s.Opponent.State == EnemyState.FINISHED, 30, "the finish");
+        s.Host.StepSeconds(0.5f);
+        Assert.InRange(mesh.Material.Color.A, 0.2f, 0.35f);
+        s.Host.StepSeconds(0.6f);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), mesh.Material.Color);
+
+        while (s.Opponent.State != EnemyState.DEFEATED)
+        {
+            s.SlapAndRecover(0.4f);
+            if (s.Opponent.State == EnemyState.FINISHED) Assert.Equal(0.5f, mesh.Material.Color.A);
+        }
+        s.Host.StepSeconds(0.8f);
+        Assert.Equal(new Color(1, 1, 1, 0f), mesh.Material.Color);
+    }
 }

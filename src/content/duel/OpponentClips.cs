@@ -82,7 +82,7 @@ internal static class OpponentClips
             .LocalRotation(Rig.RIGHT_POSE,
                 new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(GUARD_RISE, rr),
                 new VectorKey(hold, rr, KeyEasing.EaseInOut), new VectorKey(GUARD_DOWN, Vector3.Zero))
-            .Event(GUARD_DROP, "StopDodging");
+            .Event(GUARD_DROP, nameof(OpponentHandController.StopDodging));
     }
 
     /// <summary>The hands jerk with the hit, away from the slapping hand (<paramref name="side"/> = +1: to screen-right).</summary>

@@ -55,8 +55,8 @@ internal static class PlayerClips
                 P(0.13f, -10, 45 * o, 75 * o, KeyEasing.EaseOut),
                 P(SLAP_LENGTH, 0, 0, 0, KeyEasing.EaseInOut))
             .LocalPosition(other, P(0, 0, 0, 0), P(0.1f, 0.05f * dir, -0.06f, 0.05f), P(SLAP_LENGTH, 0, 0, 0))
-            .Event(IMPACT, "AttemptSlap")
-            .Event(NEXT_SLAP, "IsSlapping");
+            .Event(IMPACT, nameof(PlayerHandController.AttemptSlap))
+            .Event(NEXT_SLAP, nameof(PlayerHandController.IsSlapping));
     }
 
     /// <summary>The slap bounced off a guard: both hands shake it off, then input comes back.</summary>
@@ -79,7 +79,7 @@ internal static class PlayerClips
             .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.1f, 25, 0, 20), P(0.5f, 25, 0, 20), P(MISS_LENGTH, 0, 0, 0))
             .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.1f, 25, 0, -20), P(0.5f, 25, 0, -20), P(MISS_LENGTH, 0, 0, 0))
             // Just before the end, so it fires even if the state is left on its last frame.
-            .Event(MISS_LENGTH - 0.02f, "AfterMissEnableInput");
+            .Event(MISS_LENGTH - 0.02f, nameof(PlayerHandController.AfterMissEnableInput));
     }
 
     static AnimationClip Clap()

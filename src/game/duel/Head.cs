@@ -7,19 +7,19 @@ using ZVCore.Utils;
 /// </summary>
 public class Head : BaseBehaviour
 {
-    const string ANIM_EYEBLINKNORMAL = "EyeBlinkNormal";
-    const string ANIM_EYEBLINKANGRY = "EyeBlinkAngry";
-    const string ANIM_EYESAD = "EyeSad";
-    const string ANIM_EYESHOCKED = "EyeShocked";
-    const string ANIM_EYEPAINED = "EyePained";
-    const string ANIM_EYEBLINKSTATIC = "EyeBlinkStatic";
-    const string ANIM_MOUTHNORMALBLINK = "MouthNormalBlink";
-    const string ANIM_MOUTHANGRYBLINK = "MouthAngryBlink";
-    const string ANIM_MOUTHHAPPY = "MouthHappy";
-    const string ANIM_MOUTHSAD = "MouthSad";
-    const string ANIM_MOUTHSHOCKED = "MouthShocked";
-    const string ANIM_MOUTHCLOSED = "MouthClosed";
-    const string ANIM_MOUTHLAUGH = "MouthLaugh";
+    internal const string ANIM_EYEBLINKNORMAL = "EyeBlinkNormal";
+    internal const string ANIM_EYEBLINKANGRY = "EyeBlinkAngry";
+    internal const string ANIM_EYESAD = "EyeSad";
+    internal const string ANIM_EYESHOCKED = "EyeShocked";
+    internal const string ANIM_EYEPAINED = "EyePained";
+    internal const string ANIM_EYEBLINKSTATIC = "EyeBlinkStatic";
+    internal const string ANIM_MOUTHNORMALBLINK = "MouthNormalBlink";
+    internal const string ANIM_MOUTHANGRYBLINK = "MouthAngryBlink";
+    internal const string ANIM_MOUTHHAPPY = "MouthHappy";
+    internal const string ANIM_MOUTHSAD = "MouthSad";
+    internal const string ANIM_MOUTHSHOCKED = "MouthShocked";
+    internal const string ANIM_MOUTHCLOSED = "MouthClosed";
+    internal const string ANIM_MOUTHLAUGH = "MouthLaugh";
 
     [Authored] internal UIAnimator? m_eyeAnimator;
     [Authored] internal UIAnimator? m_mouthAnimator;

@@ -12,12 +12,12 @@ public class PlayerHandController : BaseBehaviour
 {
     public const int MAX_STRIKES = 3;
 
-    const string ANIM_IDLE = "PlayerHandsIdle";
-    const string ANIM_SLAPLEFT = "MainPlayerSlapLeft";
-    const string ANIM_SLAPRIGHT = "MainPlayerSlapRight";
-    const string ANIM_MISSHIT = "PlayerHandsMissHit";
-    const string ANIM_CLAPLOOP = "PlayerHandsClapLoop";
-    const string ANIM_VICTORYINTRO = "PlayerHandsVictoryIntro";
+    internal const string ANIM_IDLE = "PlayerHandsIdle";
+    internal const string ANIM_SLAPLEFT = "MainPlayerSlapLeft";
+    internal const string ANIM_SLAPRIGHT = "MainPlayerSlapRight";
+    internal const string ANIM_MISSHIT = "PlayerHandsMissHit";
+    internal const string ANIM_CLAPLOOP = "PlayerHandsClapLoop";
+    internal const string ANIM_VICTORYINTRO = "PlayerHandsVictoryIntro";
     const float MISS_CROSSFADE = 1f;
     /// <summary>Most a hit effect tilts from its authored pose either way: a word must stay readable.</summary>
     const float HIT_FEEDBACK_MAX_TILT = 18f;

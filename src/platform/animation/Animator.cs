@@ -27,13 +27,13 @@ public sealed partial class Animator : AnimatedBehaviour
 
     /// <summary>
     /// Plays a state from <paramref name="normalizedTime"/> (negative infinity: from the start) at the next
-    /// evaluation, dropping any cross-fade. An unknown name does nothing.
+    /// evaluation, dropping any cross-fade. An unknown name does nothing (see <see cref="ReportUnknownState"/>).
     /// </summary>
     public void Play(string stateName, int layer = 0, float normalizedTime = float.NegativeInfinity)
-        => Play(AnimationHash.Of(stateName), layer, normalizedTime);
+        => Request(AnimationHash.Of(stateName), layer, normalizedTime, 0f, stateName);
 
     public void Play(int stateNameHash, int layer = 0, float normalizedTime = float.NegativeInfinity)
-        => Request(stateNameHash, layer, normalizedTime, 0f);
+        => Request(stateNameHash, layer, normalizedTime, 0f, null);
 
     /// <summary>
     /// Blends from the current pose into a state over <paramref name="normalizedTransitionDuration"/> × that state's
@@ -41,10 +41,23 @@ public sealed partial class Animator : AnimatedBehaviour
     /// underneath but fires no more events.
     /// </summary>
     public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = 0, float normalizedTimeOffset = float.NegativeInfinity)
-        => CrossFade(AnimationHash.Of(stateName), normalizedTransitionDuration, layer, normalizedTimeOffset);
+        => Request(AnimationHash.Of(stateName), layer, normalizedTimeOffset, MathF.Max(0f, normalizedTransitionDuration), stateName);
 
     public void CrossFade(int stateNameHash, float normalizedTransitionDuration, int layer = 0, float normalizedTimeOffset = float.NegativeInfinity)
-        => Request(stateNameHash, layer, normalizedTimeOffset, MathF.Max(0f, normalizedTransitionDuration));
+        => Request(stateNameHash, layer, normalizedTimeOffset, MathF.Max(0f, normalizedTransitionDuration), null);
+
+    /// <summary>
+    /// A state the code asked for that this machine, or the driver in front of it, does not know. The request does
+    /// nothing in the game; with the runtime's <see cref="Runtime.ThrowOnBindingErrors"/> (tests) it throws, since a
+    /// misspelt or missing state otherwise leaves a figure frozen without a word.
+    /// </summary>
+    public void ReportUnknownState(string stateName)
+    {
+        if (OwnerRuntime?.ThrowOnBindingErrors != true) return;
+        var owner = m_gameObject?.Name ?? "?";
+        var controller = Controller?.Name ?? "no controller";
+        throw new InvalidOperationException($"Unknown animation state \"{stateName}\" requested on \"{owner}\" ({controller}).");
+    }
 
     /// <summary>True when the controller has a state of that name hash on the layer.</summary>
     public bool HasState(int layer, int stateNameHash) => layer == 0 && FindSourceState(stateNameHash) != null;
@@ -99,10 +112,17 @@ public sealed partial class Animator : AnimatedBehaviour
         }
     }
 
-    void Request(int hash, int layer, float normalizedTime, float fade)
+    void Request(int hash, int layer, float normalizedTime, float fade, string? name)
     {
         // Unknown states are dropped here, so they cannot displace an earlier valid request.
-        if (layer != 0 || FindSourceState(hash) == null) return;
+        if (layer != 0 || FindSourceState(hash) == null)
+        {
+            // A machine without a controller knows no state yet: there is nothing to check the name against. The
+            // message is only made when it will be thrown, so the game's quiet drop costs nothing.
+            if (Controller != null && OwnerRuntime?.ThrowOnBindingErrors == true)
+                ReportUnknownState(layer != 0 ? $"{name ?? "#" + hash} on layer {layer}" : name ?? "#" + hash);
+            return;
+        }
         m_hasRequest = true;
         m_requestHash = hash;
         m_requestTime = normalizedTime;

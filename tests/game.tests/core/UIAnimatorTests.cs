@@ -59,6 +59,25 @@ public class UIAnimatorTests
         Assert.NotEqual("A", rig.Driver.GetCurrentAnim());
     }
 
+    [Theory]
+    [InlineData("Missing", false)]            // the driver does not know it
+    [InlineData("NotInTheMachine", true)]     // the driver knows it, the machine does not
+    public void With_strict_bindings_a_state_nobody_has_is_an_error_even_on_an_inactive_object(string name, bool registered)
+    {
+        var rig = Standard();
+        if (registered) rig.Driver.AddState(name);
+        rig.Host.Runtime.ThrowOnBindingErrors = true;
+        var ex = Assert.Throws<InvalidOperationException>(() => rig.Driver.PlayAnimation(name, rig.Callback("never")));
+        Assert.Contains(name, ex.Message);
+
+        // A misspelling is a fault whether or not the object happens to be showing.
+        rig.Object.SetActive(false);
+        if (!registered) Assert.Throws<InvalidOperationException>(() => rig.Driver.PlayAnimation(name));
+        rig.Object.SetActive(true);
+        rig.Host.Step(2);
+        Assert.Empty(rig.Done);
+    }
+
     [Fact]
     public void States_are_registered_once_and_a_rename_computes_its_hash_again()
     {
@@ -249,6 +268,53 @@ public class UIAnimatorTests
         AssertNear(new Vector3(5f * (1f - t), 2f * t * t, 0f), rig.Object.Transform.LocalPosition);
         rig.Host.StepSeconds(1f);
         AssertNear(new Vector3(0f, 2f, 0f), rig.Object.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void An_unflagged_state_shows_its_clip_positions_as_authored()
+    {
+        var rig = Mover(relative: false, overrideFirst: false);
+        rig.Host.StepSeconds(0.5f);
+        var t = rig.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+        Assert.InRange(t, 0.3f, 0.7f);
+        // Neither offset from where the object stood (5, 0, 0) nor blended from it.
+        AssertNear(new Vector3(0f, 2f * t, 0f), rig.Object.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void After_a_flagged_state_an_unflagged_one_leaves_the_object_where_other_code_puts_it()
+    {
+        var rig = Mover(relative: true, overrideFirst: false);
+        rig.Driver.AddState("Idle");
+        rig.Host.StepSeconds(1.2f);
+        AssertNear(new Vector3(5f, 2f, 0f), rig.Object.Transform.LocalPosition);
+
+        // The idle clip has no position curve: whatever sets the position from now on must see it stay.
+        rig.Driver.PlayAnimation("Idle");
+        rig.Host.Step(3);
+        Assert.Equal(new Vector3(5f, 2f, 0f), rig.Object.Transform.LocalPosition);
+        var placed = new Vector3(-1f, 3f, 4f);
+        rig.Object.Transform.LocalPosition = placed;
+        rig.Host.Step(3);
+        Assert.Equal("Idle", rig.Driver.GetCurrentAnim());
+        Assert.Equal(placed, rig.Object.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_state_the_machine_enters_by_itself_brings_its_own_flags()
+    {
+        var clip = new AnimationClip("Move", 0.5f).LocalPosition("", new VectorKey(0f, Vector3.Zero), new VectorKey(0.5f, new Vector3(0f, 2f, 0f)));
+        var rig = Build(State("Idle", 1f, loop: true),
+            new AnimatorState { Name = "Move", Clip = clip, Transitions = { new AnimatorTransition { To = "Rest" } } },
+            State("Rest", 1f, loop: true));
+        rig.Driver.GetAnimationList()[1].isPositionRelative = true;
+        rig.Object.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+        rig.Driver.PlayAnimation("Move");
+        rig.Host.RunUntil(() => rig.Driver.GetCurrentAnim() == "Rest", 60);
+        var placed = new Vector3(7f, 1f, 0f);
+        rig.Object.Transform.LocalPosition = placed;
+        rig.Host.Step(3);
+        Assert.Equal(placed, rig.Object.Transform.LocalPosition);
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual)

@@ -84,29 +84,6 @@ public class CameraEffectsTests
     }
 
     [Fact]
-    public void The_background_washes_half_white_for_the_finish_and_clears_at_the_defeat()
-    {
-        var duel = StartedDuel();
-        var background = DuelFixture.Inactive("Background", go =>
-        {
-            var flash = go.AddComponent<BackgroundFlash>();
-            flash.m_meshes = new[] { go.AddComponent<MeshRenderer>() };
-            return flash;
-        });
-        var mesh = background.m_meshes[0];
-
-        GameplayEvents.SendFinishOpponentEvent();
-        duel.Host.StepSeconds(0.5f);
-        Assert.InRange(mesh.Material.Color.A, 0.24f, 0.27f);
-        duel.Host.StepSeconds(0.6f);
-        Assert.Equal(new Color(1, 1, 1, 0.5f), mesh.Material.Color);
-
-        GameplayEvents.SendOpponentDefeatedEvent();
-        duel.Host.StepSeconds(0.8f);
-        Assert.Equal(new Color(1, 1, 1, 0f), mesh.Material.Color);
-    }
-
-    [Fact]
     public void A_flicker_first_moves_from_the_lights_own_intensity_to_one()
     {
         var duel = StartedDuel();

@@ -26,24 +26,6 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void A_won_level_advances_both_counters_and_defeat_listeners_see_them_already_stored()
-    {
-        var duel = new DuelFixture();
-        duel.Start();
-        (int display, int stored, int progress)? seen = null;
-        GameplayEvents.OpponentDefeatedEvent += () => seen = (duel.Manager.DisplayLevel, duel.Prefs.GetInt("DisplayLevel"), GameProgressManager.Level);
-
-        duel.Hit(100f);
-        duel.Hit(25f);
-
-        Assert.Equal((2, 2, 1), seen);
-        Assert.Equal(1, duel.Core.Store.GetInt("progress_manager_level", null, 0));
-        // The win is saved at once, not at the next pause: its bucket's record is already in the preference store.
-        Assert.True(duel.Prefs.HasKey("BUCKET_GAMEPLAYSUBMODULE"));
-        Assert.Equal(new[] { "levelcomplete", "defeated" }, duel.Events.Where(e => e is "levelcomplete" or "defeated"));
-    }
-
-    [Fact]
     public void A_lost_level_keeps_both_counters_so_the_same_level_is_built_again()
     {
         var duel = new DuelFixture();

@@ -3,31 +3,6 @@ namespace SlapDuel.Game.Tests.Duel;
 public class OpponentTests
 {
     [Fact]
-    public void Hits_of_five_step_the_mood_at_65_and_30_finish_at_0_and_the_fifth_finishing_hit_defeats()
-    {
-        var duel = new DuelFixture();
-        duel.Start();
-        var trail = new List<(float health, EnemyState state)>();
-        for (var i = 0; i < 25; i++)
-        {
-            duel.Hit(5f);
-            trail.Add((duel.Opponent.Health, duel.Opponent.State));
-        }
-
-        Assert.Equal((70f, EnemyState.NORMAL), trail[5]);
-        Assert.Equal((65f, EnemyState.PISSED), trail[6]);
-        Assert.Equal((35f, EnemyState.PISSED), trail[12]);
-        Assert.Equal((30f, EnemyState.ANGRY), trail[13]);
-        Assert.Equal((5f, EnemyState.ANGRY), trail[18]);
-        Assert.Equal((0f, EnemyState.FINISHED), trail[19]);
-        Assert.Equal((0f, EnemyState.FINISHED), trail[23]);
-        Assert.Equal((0f, EnemyState.DEFEATED), trail[24]);
-        Assert.Equal(2, duel.Events.Count(e => e == "sweat"));
-        Assert.Equal(1, duel.Events.Count(e => e == "finish"));
-        Assert.Equal(25, duel.Events.Count(e => e == "hit"));
-    }
-
-    [Fact]
     public void The_finishing_event_goes_out_once_just_before_the_state_turns_finished()
     {
         var duel = new DuelFixture();
@@ -143,21 +118,6 @@ public class OpponentTests
     }
 
     [Fact]
-    public void A_dodge_after_a_hit_starts_in_the_same_call_and_the_next_slap_misses()
-    {
-        var duel = new DuelFixture(tuneOpponent: o => o.m_dodgeAfterHitChance = 100f);
-        duel.Start();
-        duel.Slap();
-        Assert.True(duel.Opponent.IsDodging);
-        Assert.Equal("HandsDodge", duel.OpponentHands.IncomingAnim);
-
-        duel.Slap();
-
-        Assert.Equal(95f, duel.Opponent.Health);
-        Assert.Contains("miss:0", duel.Events);
-    }
-
-    [Fact]
     public void No_dodge_after_the_hit_that_empties_health()
     {
         var duel = new DuelFixture(tuneOpponent: o => o.m_dodgeAfterHitChance = 100f);
@@ -226,43 +186,6 @@ public class OpponentTests
         Assert.True(duel.Opponent.IsDodging);
         duel.OpponentHands.GetComponent<OpponentHandController>()!.StopDodging();
         Assert.False(duel.Opponent.IsDodging);
-    }
-
-    [Theory]
-    [InlineData(true, "HandsHitRight", "HeadAnnoyed-Right")]
-    [InlineData(false, "HandsHitLeft", "HeadAnnoyed-Left")]
-    public void A_hit_from_the_left_flinches_to_the_right(bool slappedLeft, string hands, string head)
-    {
-        var duel = new DuelFixture();
-        duel.Start();
-        duel.Hit(40f);
-        duel.Hit(1f, slappedLeft);
-        Assert.Equal(hands, duel.OpponentHands.IncomingAnim);
-        Assert.Equal(head, duel.OpponentHead.IncomingAnim);
-    }
-
-    [Fact]
-    public void The_final_blow_spins_the_head_away_from_the_slap()
-    {
-        var duel = new DuelFixture();
-        duel.Start();
-        duel.Hit(100f);
-        duel.Hit(25f, slappedLeft: true);
-        Assert.Equal("HeadSpinHit_Right", duel.OpponentHead.IncomingAnim);
-        Assert.Equal("HandsFailIntro", duel.OpponentHands.IncomingAnim);
-    }
-
-    [Fact]
-    public void The_players_loss_makes_it_the_winner()
-    {
-        var duel = new DuelFixture();
-        duel.Start();
-        GameplayEvents.SendGameOverEvent();
-        Assert.Equal(EnemyState.WON, duel.Opponent.State);
-        Assert.True(duel.Emotions.ActiveSelf);
-        Assert.Equal("HeadVictoryIntro", duel.OpponentHead.IncomingAnim);
-        Assert.Equal("HandsVictoryIntro", duel.OpponentHands.IncomingAnim);
-        Assert.False(duel.Opponent.IsInPlayableState());
     }
 
     [Fact]

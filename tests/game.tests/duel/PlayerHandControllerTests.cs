@@ -43,24 +43,6 @@ public class PlayerHandControllerTests
     }
 
     [Fact]
-    public void Misses_report_the_strikes_before_them_and_the_third_ends_the_game_in_the_same_call()
-    {
-        var duel = new DuelFixture();
-        duel.Start();
-        duel.Opponent.m_isDodging = true;
-        for (var i = 0; i < 3; i++)
-        {
-            duel.Player.TrySlap();
-            duel.Player.AttemptSlap();
-            if (i < 2) Assert.DoesNotContain("gameover", duel.Events);
-            duel.Player.AfterMissEnableInput();
-            duel.Player.IsSlapping();
-        }
-        Assert.Equal(new[] { "miss:0", "miss:1", "miss:2", "gameover" }, duel.Events.Where(e => e != "started"));
-        Assert.Equal(EnemyState.WON, duel.Opponent.State);
-    }
-
-    [Fact]
     public void A_miss_clears_the_combo_and_a_landed_slap_adds_one()
     {
         var duel = new DuelFixture();
@@ -85,26 +67,6 @@ public class PlayerHandControllerTests
         duel.Player.Multiplier = 2;
         duel.Slap();
         Assert.Equal(90f, duel.Opponent.Health);
-    }
-
-    [Fact]
-    public void While_a_miss_holds_input_off_taps_do_nothing_and_the_cut_short_slap_does_not_block_the_next()
-    {
-        var duel = new DuelFixture();
-        duel.Start();
-        duel.Opponent.m_isDodging = true;
-        duel.Player.TrySlap();
-        duel.Player.AttemptSlap();
-
-        duel.Host.Tap();
-        duel.Host.Step(2);
-        Assert.False(duel.Player.SlapInProgress);
-        Assert.False(duel.Player.TrySlap());
-
-        duel.Player.AfterMissEnableInput();
-        duel.Host.Tap();
-        duel.Host.Step(2);
-        Assert.True(duel.Player.SlapInProgress);
     }
 
     [Fact]

@@ -26,6 +26,9 @@ public class SimpleModeTests
     [InlineData(50, 10, "J08")]
     [InlineData(41, 1, "J15")]
     [InlineData(40, 40, "J02")]
+    // A buffer that does not divide twice the table: counted from the table's end, not from its start.
+    [InlineData(46, 7, "J15")]
+    [InlineData(47, 7, "B01")]
     public void Level_requests_its_one_scene_and_records_it_under_its_own_index(int level, int loopBuffer, string expected)
     {
         var world = SimpleWorld(loopBuffer);

@@ -1,3 +1,6 @@
+using SlapDuel.Content;
+using ZVGameplay;
+
 namespace SlapDuel.Game.Tests.Scenarios;
 
 /// <summary>Behaviours a mutation run found unpinned, each played on the shipped content.</summary>
@@ -40,5 +43,26 @@ public sealed class DuelPinnedFaultsTests
         s.Host.Pause(false);
         s.Host.StepSeconds(0.5f);
         Assert.Equal(new[] { "started", "hit 95" }, s.Events);
+    }
+
+    [Fact]
+    public void Past_the_table_the_levels_replay_its_tail_in_order_and_wrap()
+    {
+        var s = new DuelSession();
+        // Seven does not divide twice the table's forty: counting from the table's end and from its start differ.
+        const int BUFFER = 7;
+        var table = Chunks.SimpleLevels;
+        ScenarioManager.Instance!.m_loopedLevelbuffer = BUFFER;
+        GameProgressManager.Instance!.SetLevel(table.Length + BUFFER - 2);
+
+        // The sixth level past the table shows its last entry, the seventh wraps to the first of the tail.
+        foreach (var expected in new[] { table.Length - 1, table.Length - BUFFER })
+        {
+            s.WinLevel();
+            s.NextLevel();
+            var level = GameProgressManager.Level;
+            Assert.Equal(new[] { table[expected] }, ScenarioManager.Instance.m_loadedChunkNames[level]);
+            Assert.Equal(OpponentRoster.ForLevel(expected).Name, s.Opponent.Name);
+        }
     }
 }

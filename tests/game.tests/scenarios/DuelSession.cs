@@ -72,6 +72,25 @@ internal sealed class DuelSession
         Opponent.m_dodgeRandomSeconds = 1000f;
     }
 
+    /// <summary>Beats the opponent at the table with slow slaps that all land, and waits for the won screen.</summary>
+    public void WinLevel()
+    {
+        Calm();
+        // Late levels take about seventy landed slaps (less damage each, a deeper finishing pool).
+        for (var i = 0; i < 200 && Opponent.State != EnemyState.DEFEATED; i++) SlapAndRecover(1.4f);
+        Assert.Equal(EnemyState.DEFEATED, Opponent.State);
+        Host.RunUntil(() => ScreenManager.Instance!.GetCurrentScreen() is LevelCompleteScreen, 200, "the level-complete screen");
+    }
+
+    /// <summary>Presses Next on the won screen and waits for the next level's HUD.</summary>
+    public void NextLevel()
+    {
+        Host.StepSeconds(DelayedInteraction.DEFAULT_DELAY + 0.1f);
+        Control("Next").Click();
+        Host.RunUntil(() => Hud != null, 600, "the next level's HUD");
+        Host.Step(2);
+    }
+
     /// <summary>Taps, then waits until the slap has landed and the next one may start.</summary>
     public void SlapAndRecover(float seconds)
     {

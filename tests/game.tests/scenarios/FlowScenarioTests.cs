@@ -16,13 +16,6 @@ public sealed class FlowScenarioTests
         return Assert.Single(list);
     }
 
-    static void WinLevel(DuelSession s)
-    {
-        s.Calm();
-        for (var i = 0; i < 40 && s.Opponent.State != EnemyState.DEFEATED; i++) s.SlapAndRecover(1.4f);
-        Assert.Equal(EnemyState.DEFEATED, s.Opponent.State);
-    }
-
     static void LoseLevel(DuelSession s)
     {
         s.Tap();
@@ -60,8 +53,7 @@ public sealed class FlowScenarioTests
         using var folder = new TempFolder();
         var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path);
         var first = s.Opponent;
-        WinLevel(s);
-        s.Host.RunUntil(() => Current is LevelCompleteScreen, 200, "the level-complete screen");
+        s.WinLevel();
 
         // The screen waits for its control: taps anywhere else neither move on nor rebuild the level.
         for (var i = 0; i < 6; i++) s.SlapAndRecover(0.5f);
@@ -107,7 +99,7 @@ public sealed class FlowScenarioTests
         using var folder = new TempFolder();
         var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path);
         var first = s.Opponent.Name;
-        WinLevel(s);
+        s.WinLevel();
         // The won level's screen waits for Next: the curtain has not run yet when the process dies.
         Assert.IsType<LevelCompleteScreen>(Current);
         ((FilePreferenceStore)s.Prefs).WaitForPendingWrites();

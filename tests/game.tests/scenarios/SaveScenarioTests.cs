@@ -25,6 +25,20 @@ public sealed class SaveScenarioTests
     }
 
     [Fact]
+    public void A_won_level_advances_both_counters_and_defeat_listeners_see_them_already_stored()
+    {
+        var s = new DuelSession();
+        (int Display, int Stored, int Progress, bool Saved)? seen = null;
+        GameplayEvents.OpponentDefeatedEvent += () => seen = (GameManager.Instance!.DisplayLevel, s.Prefs.GetInt("DisplayLevel"),
+            GameProgressManager.Level, s.Prefs.HasKey("BUCKET_GAMEPLAYSUBMODULE"));
+        s.WinLevel();
+
+        // Saved at once, not at the next pause: the progress bucket's record is already in the preference store.
+        Assert.Equal((2, 2, 1, true), seen);
+        Assert.Equal(new[] { "levelcomplete", "defeated display=2" }, s.Events.Where(e => e.StartsWith("levelcomplete", StringComparison.Ordinal) || e.StartsWith("defeated", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void The_data_folder_holds_the_log_and_the_analytics_lines_after_a_launch()
     {
         using var folder = new TempFolder();

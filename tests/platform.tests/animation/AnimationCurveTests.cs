@@ -44,6 +44,35 @@ public class AnimationCurveTests
         Assert.Equal(1f, (curve.Evaluate(1.001f) - curve.Evaluate(0.999f)) / 0.002f, 2);
     }
 
+    // Uneven spacing and a turn: each inner key's tangent is the slope between its two neighbours, scaled to the
+    // segment's own length. Tangents here: 0, 0 (the peak), 2/3, 0.
+    static AnimationCurve Bend() => new(
+        new Keyframe(0f, 0f, KeyEasing.Smooth), new Keyframe(1f, 2f, KeyEasing.Smooth),
+        new Keyframe(3f, 0f, KeyEasing.Smooth), new Keyframe(4f, 4f, KeyEasing.Smooth));
+
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 2f)]
+    [InlineData(2f, 0.833333f)]   // the two-second segment
+    [InlineData(2.5f, 0.125f)]
+    [InlineData(3f, 0f)]
+    [InlineData(3.5f, 2.083333f)]
+    public void Smooth_keys_bend_between_inner_keys_by_their_neighbours(float time, float expected)
+    {
+        Assert.Equal(expected, Bend().Evaluate(time), 4);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]           // a peak stays flat on both sides
+    [InlineData(3f, 2f / 3f)]      // the same slope coming out of a long segment and into a short one
+    public void Smooth_curve_has_one_slope_at_an_inner_key(float time, float slope)
+    {
+        var curve = Bend();
+        const float D = 1e-3f;
+        Assert.InRange((curve.Evaluate(time) - curve.Evaluate(time - D)) / D, slope - 0.02f, slope + 0.02f);
+        Assert.InRange((curve.Evaluate(time + D) - curve.Evaluate(time)) / D, slope - 0.02f, slope + 0.02f);
+    }
+
     [Fact]
     public void Keys_are_sorted_and_a_repeated_time_steps_to_the_later_key()
     {

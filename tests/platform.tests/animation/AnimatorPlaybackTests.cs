@@ -85,6 +85,30 @@ public class AnimatorPlaybackTests
         Assert.Empty(f.Animator.BindingErrors);
     }
 
+    public static TheoryData<string, Action<Animator>, string> UnknownRequests => new()
+    {
+        { "play", a => a.Play("Nope"), "\"Nope\"" },
+        { "cross-fade", a => a.CrossFade("Nope", 0.2f), "\"Nope\"" },
+        { "play by hash", a => a.Play(12345), "#12345" },
+        { "another layer", a => a.Play("Slap", 1), "Slap on layer 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownRequests))]
+    public void Unknown_state_is_an_error_naming_it_when_bindings_must_hold(string how, Action<Animator> request, string named)
+    {
+        var f = new AnimFixture(IdleAndSlap());
+        f.Host.Runtime.ThrowOnBindingErrors = true;
+        f.Host.Step();
+        var ex = Assert.Throws<InvalidOperationException>(() => request(f.Animator));
+        Assert.Contains(named, ex.Message);
+        Assert.Contains("Rig", ex.Message);
+        // Known states still play, and the machine is where it was.
+        f.Animator.Play("Slap");
+        f.Host.Step();
+        Assert.True(f.Info.IsName("Slap"), how);
+    }
+
     [Theory]
     [InlineData(float.NegativeInfinity, 0.1f)]  // from the start
     [InlineData(0f, 0.1f)]
@@ -131,6 +155,49 @@ public class AnimatorPlaybackTests
         f.Animator.Update(0.2f);
         Assert.True(f.Info.IsName("Idle"));
         Assert.Equal(0.1f / 2f, f.Info.NormalizedTime, 4);
+    }
+
+    /// <summary>
+    /// A one-second "Slap" moving X from 10 to 20 that leaves at half-way for a two-second "Idle" holding X at 0,
+    /// fading over <paramref name="duration"/> of Idle's length; stepped to 0.4 s, then across the exit by 0.1 s.
+    /// </summary>
+    static AnimFixture TimedExit(float duration)
+    {
+        var slap = State("Slap", Clip("slap", 1f).Curve("", AnimatedProperty.LocalPositionX, new Keyframe(0f, 10f), new Keyframe(1f, 20f)))
+            .AddTransition("Idle", exitTime: 0.5f, duration: duration);
+        var idle = State("Idle", Clip("idle", 2f).Curve("", AnimatedProperty.LocalPositionX, new Keyframe(0f, 0f), new Keyframe(2f, 0f)), loop: true);
+        var f = new AnimFixture(Controller("Slap", slap, idle));
+        f.Animator.Update(0.4f);
+        f.Animator.Update(0.2f);
+        return f;
+    }
+
+    [Fact]
+    public void Timed_transition_blends_from_the_still_moving_state_over_its_authored_length()
+    {
+        // A 0.5 s fade, 0.1 s of it gone: one fifth Idle, four fifths Slap, which has gone on to 0.6 s (X 16).
+        var f = TimedExit(0.25f);
+        Assert.True(f.Info.IsName("Idle"));
+        Assert.Equal(0.05f, f.Info.NormalizedTime, 4);
+        Assert.True(f.Animator.IsInTransition(0));
+        Assert.Equal(16f * 0.8f, f.Object.Transform.LocalPosition.X, 3);
+
+        f.Animator.Update(0.3f);
+        Assert.Equal(19f * 0.2f, f.Object.Transform.LocalPosition.X, 3);
+        f.Animator.Update(0.15f);
+        Assert.False(f.Animator.IsInTransition(0));
+        Assert.Equal(0f, f.Object.Transform.LocalPosition.X, 4);
+    }
+
+    [Theory]
+    [InlineData(0f)]      // authored as a cut
+    [InlineData(0.025f)]  // a 0.05 s fade the step has already passed
+    public void Timed_transition_without_a_fade_left_cuts_at_once(float duration)
+    {
+        var f = TimedExit(duration);
+        Assert.True(f.Info.IsName("Idle"));
+        Assert.False(f.Animator.IsInTransition(0));
+        Assert.Equal(0f, f.Object.Transform.LocalPosition.X, 4);
     }
 
     [Fact]

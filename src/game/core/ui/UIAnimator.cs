@@ -53,11 +53,11 @@ public class UIAnimator : BaseBehaviour
         // A request still waiting when the object went off is asked for again instead, or it would never be entered.
         if (m_incomingUIAnimState != null)
         {
-            m_animator.Play(m_incomingUIAnimState.GetAnimNameHash(), 0, m_incomingStartTime);
+            m_animator.Play(m_incomingUIAnimState.animationName, 0, m_incomingStartTime);
         }
         else if (m_activeUIAnimState != null && m_continueAnimationOnEnable)
         {
-            m_animator.Play(m_activeUIAnimState.GetAnimNameHash(), 0, m_currentClipTime);
+            m_animator.Play(m_activeUIAnimState.animationName, 0, m_currentClipTime);
             m_incomingUIAnimState = m_activeUIAnimState;
             m_incomingStartTime = m_currentClipTime;
         }
@@ -71,7 +71,8 @@ public class UIAnimator : BaseBehaviour
     /// <summary>
     /// Requests a state by name. Silently does nothing when the machine is off, the object inactive, the name not
     /// registered, or (with <paramref name="checkIsPlayingFirst"/>) the machine already in that state. A new request
-    /// replaces the completion still pending from the previous one, which is then never called.
+    /// replaces the completion still pending from the previous one, which is then never called. A name not
+    /// registered is reported to the machine, which makes it an error in tests.
     /// </summary>
     public void PlayAnimation(string animationName, Action? onFinished = null, float startTime = 0f, bool checkIsPlayingFirst = false)
         => TryPlayAnimation(animationName, onFinished, startTime, checkIsPlayingFirst);
@@ -79,19 +80,25 @@ public class UIAnimator : BaseBehaviour
     /// <summary><see cref="PlayAnimation"/>, telling whether the request was taken (pop-ups stay open when it is not).</summary>
     internal bool TryPlayAnimation(string animationName, Action? onFinished, float startTime, bool checkIsPlayingFirst)
     {
-        if (m_animator == null || !m_animator.Enabled) return false;
+        if (m_animator == null) return false;
+        var state = FindByName(animationName);
+        if (state == null)
+        {
+            m_animator.ReportUnknownState(animationName);
+            return false;
+        }
+        if (!m_animator.Enabled) return false;
         if (checkIsPlayingFirst && m_animator.GetCurrentAnimatorStateInfo(0).IsName(animationName)) return false;
         if (!GameObject.ActiveInHierarchy) return false;
-        var state = FindByName(animationName);
-        if (state == null) return false;
 
+        // Asked first: a state the machine lacks is an error in tests, and must leave the driver as it was.
+        m_animator.Play(animationName, 0, startTime);
         m_incomingUIAnimState = state;
         m_animFinishedCallback = onFinished;
         m_startPosition = Transform.LocalPosition;
         m_hasCorrectedPosition = false;
         m_isOverrideFirstPosition = state.overrideFirstPosition;
         m_isRelativePosition = state.isPositionRelative;
-        m_animator.Play(animationName, 0, startTime);
         m_incomingStartTime = startTime;
         m_currentClipTime = 0f;
         m_animStarted = false;

@@ -16,6 +16,7 @@ internal sealed class WidgetDemo : Behaviour
     [Authored] internal SoundToggleWidget? m_toggle;
     [Authored] internal RankedPlayer[] m_players = Array.Empty<RankedPlayer>();
     [Authored] internal GameObject? m_popUpTemplate;
+    [Authored] internal Canvas? m_canvas;
     internal float m_wait;
     internal int m_step;
     internal bool m_typed;
@@ -25,6 +26,7 @@ internal sealed class WidgetDemo : Behaviour
     protected override void OnStart()
     {
         m_typedCallback = () => m_typed = true;
+        WidgetShowcase.Start(this);
         m_timer?.StartCountDown(TIMER_SECONDS, null);
         m_writer?.SetText(MESSAGE, m_typedCallback);
     }
@@ -68,7 +70,7 @@ internal sealed class WidgetDemo : Behaviour
                 break;
             case "sound":
                 m_toggle?.OnMusicTooglePressed();
-                m_wait = 1.5f;
+                m_wait = 2f;
                 break;
             case "popup:offline":
             case "popup:shop":

@@ -31,13 +31,21 @@ internal static class WidgetShowcase
         var demo = stage.AddComponent<WidgetDemo>();
         if (kind == "popup")
         {
-            BuildPopUp(runtime, name, stage, demo);
+            BuildEconomy(withUpgrades: name == "shop");
+            demo.m_mode = "popup:" + name;
+            demo.m_popUpTemplate = runtime.Resources.LoadTemplate(name == "shop" ? EconomyPopUps.SHOP : EconomyPopUps.OFFLINE);
+            return;
+        }
+        demo.m_mode = name;
+        if (name == "rewards")
+        {
+            BuildEconomy(withUpgrades: false);
+            demo.m_canvas = canvas;
             return;
         }
         Label(Rect(stage.Transform, "Caption", Top, new Vector2(0, -160), new Vector2(1000, 120)), name.ToUpperInvariant(), 90, Palette.Hud.Text);
         var card = Rect(stage.Transform, "Card", Center, Vector2.Zero, new Vector2(960, 700));
         Image(card, UiArt.Get(UiArt.PANEL), Palette.Hud.BannerMiss);
-        demo.m_mode = name;
         switch (name)
         {
             case "coins":
@@ -45,11 +53,11 @@ internal static class WidgetShowcase
                 coins.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1f);
                 break;
             case "xp":
-                BuildEconomy(runtime, withUpgrades: false);
+                BuildEconomy(withUpgrades: false);
                 BuildXPBar(card.Transform);
                 break;
             case "score":
-                BuildEconomy(runtime, withUpgrades: false);
+                BuildEconomy(withUpgrades: false);
                 var widget = card.AddComponent<ScoreWidget>();
                 widget.m_where = ScoreWidget.TYPE.GAME;
                 widget.m_score = Label(Rect(card.Transform, "Score", Center, new Vector2(0, 60), new Vector2(800, 260)), "0", 220, Palette.Hud.Text);
@@ -70,21 +78,20 @@ internal static class WidgetShowcase
                 demo.m_writer = writer;
                 break;
             case "sound":
+                // The toggle flips the audio settings, so the showroom gets a silent audio manager of its own.
+                var audio = new ZVAudio.AudioManager();
+                audio.Initialise(null);
+                ZVCore.Umbrella.Instance.SetAudio(new ZVCore.Umbrella.AudioAccess(audio));
                 var toggle = card.AddComponent<SoundToggleWidget>();
                 toggle.m_on = SoundState(card.Transform, "On", "SOUND ON", Color.Hex("#3FBF5A"));
                 toggle.m_off = SoundState(card.Transform, "Off", "SOUND OFF", Palette.Hud.BannerFinish);
                 demo.m_toggle = toggle;
                 break;
-            case "rewards":
-                stage.SetActive(false);
-                ShowRewards(runtime, canvas);
-                stage.SetActive(true);
-                break;
         }
     }
 
-    /// <summary>The kit's managers as the game has them, minus the save store and the stored track.</summary>
-    static void BuildEconomy(Runtime runtime, bool withUpgrades)
+    /// <summary>The kit's managers as the game has them, minus the save store and the stored track; they wake with the scene.</summary>
+    static void BuildEconomy(bool withUpgrades)
     {
         var economy = new GameObject("Economy");
         economy.SetActive(false);
@@ -94,10 +101,25 @@ internal static class WidgetShowcase
         economy.AddComponent<ScoreManager>();
         if (withUpgrades) economy.AddComponent<UpgradeManager>();
         economy.SetActive(true);
-        ScoreManager.Instance!.ChangePlacement(PLACEMENT);
-        if (!withUpgrades) return;
-        UpgradeManager.Instance!.Register(EconomyTuning.GLOVE, EconomyTuning.Glove());
-        UpgradeManager.Instance.Register(EconomyTuning.CLOTH, EconomyTuning.Cloth());
+    }
+
+    /// <summary>Once the scene is awake: the managers get what the showing needs.</summary>
+    public static void Start(WidgetDemo demo)
+    {
+        switch (demo.m_mode)
+        {
+            case "score":
+                ScoreManager.Instance!.ChangePlacement(PLACEMENT);
+                break;
+            case "rewards":
+                ShowRewards(demo.GameObject.Runtime, demo.m_canvas!);
+                break;
+            case "popup:shop":
+                UpgradeManager.Instance!.Register(EconomyTuning.GLOVE, EconomyTuning.Glove());
+                UpgradeManager.Instance.Register(EconomyTuning.CLOTH, EconomyTuning.Cloth());
+                SimpleBank.Instance!.OverrideMoney(500);
+                break;
+        }
     }
 
     static void BuildXPBar(Transform card)
@@ -139,6 +161,7 @@ internal static class WidgetShowcase
         var cell = row.AddComponent<RankingCell>();
         cell.m_background = Image(row, UiArt.Get(UiArt.ROUNDED_RECT), Palette.Hud.BannerMissDark);
         cell.m_colorLocalPlayerDifferent = true;
+        cell.m_normalColor = Palette.Hud.PipEmpty;
         cell.m_otherBackgroundColor = Palette.Hud.BannerMissDark;
         cell.m_playeBackgroundrColor = Color.Hex("#3FBF5A");
         cell.m_otherTextColor = Palette.Hud.Text;
@@ -162,7 +185,6 @@ internal static class WidgetShowcase
     /// <summary>The level-complete screen after a sample win: a flawless level, a level-up and a new best.</summary>
     static void ShowRewards(Runtime runtime, Canvas canvas)
     {
-        BuildEconomy(runtime, withUpgrades: false);
         SimpleBank.Instance!.OverrideMoney(1_180);
         var xp = ExperienceManager.Instance!;
         var before = xp.CurrentXPNormalized;
@@ -190,11 +212,4 @@ internal static class WidgetShowcase
         UI.ScreenManager.Instance.PushScreen(FlowScreens.LEVEL_COMPLETE, false);
     }
 
-    static void BuildPopUp(Runtime runtime, string name, GameObject stage, WidgetDemo demo)
-    {
-        BuildEconomy(runtime, withUpgrades: name == "shop");
-        demo.m_mode = "popup:" + name;
-        demo.m_popUpTemplate = runtime.Resources.LoadTemplate(name == "shop" ? EconomyPopUps.SHOP : EconomyPopUps.OFFLINE);
-        SimpleBank.Instance!.OverrideMoney(name == "shop" ? 500 : 0);
-    }
 }

@@ -12,11 +12,11 @@ namespace SlapDuel.Content;
 internal static class RewardsLayout
 {
     // Where the level-complete screen puts its parts, in reference pixels from the bottom.
-    public const float PANEL_Y = 1000;
-    public const float DIM_HEIGHT = 1240;
-    public const float NEXT_Y = 190;
-    static readonly Vector2 s_size = new(940, 540);
-    const float BELOW_PANEL = -475;
+    public const float PANEL_Y = 960;
+    public const float DIM_HEIGHT = 1200;
+    public const float NEXT_Y = 150;
+    static readonly Vector2 s_size = new(940, 520);
+    const float BELOW_PANEL = -455;
 
     static readonly Color s_box = new(0.1f, 0.09f, 0.16f, 0.82f);
     static readonly Color s_coin = Palette.Hud.ComboYellow;
@@ -30,10 +30,10 @@ internal static class RewardsLayout
         var rewards = box.AddComponent<RewardPanel>();
 
         // Coins: what the level paid on the left, the balance rolling up on the right.
-        var coins = Rect(box.Transform, "Coins", Center, new Vector2(0, 175), new Vector2(880, 130));
+        var coins = Rect(box.Transform, "Coins", Center, new Vector2(0, 165), new Vector2(880, 130));
         EconomyPopUps.Coin(coins.Transform, new Vector2(-380, 0), 90);
         rewards.m_earned = Label(Rect(coins.Transform, "Earned", Center, new Vector2(-220, 0), new Vector2(220, 110)), "+0", 84, s_coin, TextAnchor.MiddleLeft);
-        rewards.m_flawless = Tag(coins.Transform, "Flawless", new Vector2(-10, 30), "FLAWLESS!", new Vector2(220, 56));
+        rewards.m_flawless = Tag(coins.Transform, "Flawless", new Vector2(-250, 75), "FLAWLESS!", new Vector2(240, 56));
         var balance = EconomyPopUps.Balance(coins.Transform, new Vector2(230, 0));
         balance.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
         rewards.m_coins = balance;

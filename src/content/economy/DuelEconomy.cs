@@ -1,3 +1,5 @@
+using ZVCore.Events;
+using ZVCore.Utils;
 using ZVGameplay;
 
 namespace SlapDuel.Content;
@@ -14,6 +16,7 @@ internal sealed class DuelEconomy : Behaviour
     readonly GameplayEvents.BasicDelegate m_levelComplete;
     readonly GameplayEvents.BasicDelegate m_gameOver;
     readonly ExperienceManager.LevelUpDelegate m_levelUp;
+    readonly BasicEvent m_quit;
     LevelRewards m_rewards = new();
 
     // The level in progress.
@@ -33,6 +36,7 @@ internal sealed class DuelEconomy : Behaviour
         m_levelComplete = GameplayEvents_LevelComplete;
         m_gameOver = GameplayEvents_GameOver;
         m_levelUp = ExperienceManager_LevelUp;
+        m_quit = CoreEvents_HighPriorityOnApplicationQuit;
     }
 
     /// <summary>What the last won level paid.</summary>
@@ -57,6 +61,7 @@ internal sealed class DuelEconomy : Behaviour
         GameplayEvents.LevelComplete += m_levelComplete;
         GameplayEvents.GameOver += m_gameOver;
         ExperienceManager.LevelUp += m_levelUp;
+        CoreEvents.highPriorityOnApplicationQuit += m_quit;
         StartLevel();
     }
 
@@ -67,7 +72,13 @@ internal sealed class DuelEconomy : Behaviour
         GameplayEvents.LevelComplete -= m_levelComplete;
         GameplayEvents.GameOver -= m_gameOver;
         ExperienceManager.LevelUp -= m_levelUp;
+        CoreEvents.highPriorityOnApplicationQuit -= m_quit;
     }
+
+    // The kit stamps the time only on a pause; a desktop window can close without one, and the time until the next
+    // launch counts as time away all the same. Stamped before the quit's save.
+    void CoreEvents_HighPriorityOnApplicationQuit() =>
+        Zorvane.SetInt(BucketGameplaySubmodule.WHILE_AWAY_TIME_STAMP, (int)TimeUtils.GetEpochTimeSeconds(), null);
 
     void StartLevel()
     {

@@ -192,6 +192,20 @@ public sealed class EconomyScenarioTests
     }
 
     [Fact]
+    public void The_time_between_closing_the_game_and_the_next_launch_pays_too()
+    {
+        using var folder = new TempFolder();
+        var clock = new ManualTimeSource();
+        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path, clock: clock);
+        s.Host.Quit();
+        s.Host.Dispose();
+        clock.Advance(TimeSpan.FromMinutes(30));
+        var next = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path, clock: clock);
+        Assert.Equal(30 * (int)EconomyTuning.TIPS_PER_MINUTE, next.Host.Runtime.FindFirst<OfflineEarningsPopUp>()?.Amount);
+        next.Host.Dispose();
+    }
+
+    [Fact]
     public void A_stored_experience_level_outside_the_table_is_mended_at_start_up_not_a_crash()
     {
         var prefs = new MemoryPreferenceStore();

@@ -92,7 +92,8 @@ public sealed class AudioSystem
 
         var peak = 0f;
         var gain = Muted ? 0f : 1f;
-        var from = m_outputGain;
+        // The ramp smooths a change heard mid-run; a run that starts muted lets nothing of its first block through.
+        var from = SamplesRendered == 0 ? gain : m_outputGain;
         var step = (gain - from) / Math.Max(1, output.Length);
         for (var i = 0; i < output.Length; i++)
         {

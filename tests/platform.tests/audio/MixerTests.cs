@@ -164,6 +164,14 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_run_that_starts_muted_lets_nothing_of_its_first_buffer_through()
+    {
+        m_audio.Muted = true;
+        Source(Dc(0.9f, SR)).Play();
+        Assert.All(Render(500), v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
     public void The_headless_host_renders_a_frame_of_sound_per_frame_so_clips_end_on_time()
     {
         var s = Source(Dc(0.5f, SR / 2));

@@ -21,6 +21,19 @@ internal static class DuelChunk
         BuildOpponent(stage.Opponent, profile);
         BuildPlayer(stage, profile);
         BuildCamera(stage);
+        BuildLooks(stage);
+    }
+
+    /// <summary>The bought cosmetics: glove colour on the player's hands, and a cloth over the table (hidden until bought).</summary>
+    static void BuildLooks(DuelStageParts stage)
+    {
+        var top = stage.Table.Top.Transform;
+        var cloth = FigureKit.Mesh("Cloth", stage.Table.Root, PrimitiveMesh.RoundedBox, top.LocalPosition + new Vector3(0, 0.012f, 0),
+            top.LocalScale + new Vector3(0.06f, 0.03f, 0.06f), Art.Palette.Wood.Top, 0.05f);
+        cloth.GameObject.SetActive(false);
+        var looks = stage.Root.GameObject.AddComponent<CosmeticLooks>();
+        looks.m_gloveMeshes = stage.PlayerHands.SkinMeshes.ToArray();
+        looks.m_cloth = cloth.GameObject;
     }
 
     static void BuildOpponent(OpponentParts figure, OpponentProfile profile)

@@ -34,6 +34,7 @@ internal static class PopUpTemplates
         resources.RegisterTemplate(PAUSE, BuildPause);
         resources.RegisterTemplate(INFO, BuildInfo);
         resources.RegisterTemplate(NO_CONNECTION, BuildNoConnection);
+        EconomyPopUps.Register(resources);
     }
 
     static GameObject BuildPause()
@@ -75,7 +76,7 @@ internal static class PopUpTemplates
     }
 
     /// <summary>A full-view root that catches every tap, a dim backdrop and a panel, with the intro and outro.</summary>
-    static (GameObject Root, GameObject Panel) Frame<T>(string name, Vector2 panelSize, out T popUp) where T : PopUpBase, new()
+    internal static (GameObject Root, GameObject Panel) Frame<T>(string name, Vector2 panelSize, out T popUp) where T : PopUpBase, new()
     {
         var root = GameObject.CreateRect(name);
         root.RectTransform!.Stretch();
@@ -107,7 +108,7 @@ internal static class PopUpTemplates
         return Label(Rect(row.Transform, "State", Center, new Vector2(290, 0), new Vector2(180, 110)), PausePopUp.ON_TEXT, 70, s_state);
     }
 
-    static GameObject PanelButton(GameObject panel, string name, Vector2 position, Vector2 size, Color colour, Component target, string method)
+    internal static GameObject PanelButton(GameObject panel, string name, Vector2 position, Vector2 size, Color colour, Component target, string method)
     {
         var go = Rect(panel.Transform, name, Center, position, size);
         var image = Image(go, UiArt.Get(UiArt.ROUNDED_RECT), colour, raycast: true);

@@ -55,6 +55,7 @@ internal static class MainScene
         var sounds = Dormant("Sounds", order);
         sounds.AddComponent<DuelSounds>();
         sounds.AddComponent<AudioAutoButton>();
+        EconomyObjects.Build(order);
 
         var scenario = Dormant("ScenarioManager", order).AddComponent<ScenarioManager>();
         scenario.m_loader = ScenarioManager.Loader.LOAD_SIMPLE;

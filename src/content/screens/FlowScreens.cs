@@ -49,20 +49,32 @@ internal static class FlowScreens
         Button(controls.Transform, "Opponents", Bottom, new Vector2(0, 360), new Vector2(560, 130), "OPPONENTS", s_secondary, screen, nameof(StartScreen.OpenLevelSelect));
         var settings = Button(controls.Transform, "Settings", Bottom, new Vector2(0, 200), new Vector2(560, 110), "SETTINGS", s_secondary, screen, nameof(StartScreen.OpenSettings));
         screen.m_settingsButton = settings.GameObject;
+        ShopChip(controls.Transform, root.AddComponent<ShopOpener>());
         Intro(root, screen, "Title", "Dim", s_dim.WithAlpha(0.35f));
         return root;
+    }
+
+    /// <summary>The coin balance in the top corner; a press opens the shop.</summary>
+    static void ShopChip(Transform parent, ShopOpener opener)
+    {
+        var chip = Button(parent, "Shop", TopRight, new Vector2(-215, -65), new Vector2(390, 100), "", s_secondary, opener, nameof(ShopOpener.OpenShop));
+        EconomyPopUps.Balance(chip.Transform, new Vector2(-45, 0)).GameObject.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var caption = Rect(chip.Transform, "Caption", Center, new Vector2(125, 0), new Vector2(130, 70));
+        Image(caption, UiArt.Get(UiArt.ROUNDED_RECT), s_go);
+        Label(Stretch(caption.Transform, "Text"), "SHOP", 40, Palette.Hud.Text);
     }
 
     static GameObject BuildLevelComplete()
     {
         var (root, screen) = Root<LevelCompleteScreen>("LevelCompleteScreen", ScreenID.RESULT_SCREEN);
-        var (dim, panel) = ResultPanel(root, "YOU WIN!", Palette.Hud.BannerFinish);
+        var (dim, panel) = ResultPanel(root, "YOU WIN!", Palette.Hud.BannerFinish, RewardsLayout.PANEL_Y, RewardsLayout.DIM_HEIGHT);
         var defeated = Label(Rect(panel.Transform, "Defeated", Center, new Vector2(0, -70), new Vector2(840, 80)), "Out cold!", 54, Palette.Hud.Text);
+        RewardsLayout.Build(panel.Transform);
         var name = root.AddComponent<OpponentNameLabel>();
         name.m_label = defeated;
         name.m_suffix = " is out cold!";
         var controls = Controls(root.Transform);
-        Button(controls.Transform, "Next", Bottom, new Vector2(0, 300), ButtonSize, "NEXT", s_go, screen, nameof(LevelCompleteScreen.StartScreenTransition));
+        Button(controls.Transform, "Next", Bottom, new Vector2(0, RewardsLayout.NEXT_Y), ButtonSize, "NEXT", s_go, screen, nameof(LevelCompleteScreen.StartScreenTransition));
         screen.m_screenTransition = Transition(root.Transform, "NEXT OPPONENT!", 0f, dim, panel, controls);
         Intro(root, screen, "Panel", "Dim", s_dim);
         return root;
@@ -81,11 +93,11 @@ internal static class FlowScreens
     }
 
     /// <summary>A dim over the lower part of the view and the banner panel on it; the opponent stays in sight above.</summary>
-    static (GameObject Dim, GameObject Panel) ResultPanel(GameObject root, string title, Color banner)
+    static (GameObject Dim, GameObject Panel) ResultPanel(GameObject root, string title, Color banner, float panelY = 680, float dimHeight = 1000)
     {
-        var dim = Rect(root.Transform, "Dim", Bottom, new Vector2(0, 0), new Vector2(1080, 1000), new Vector2(0.5f, 0f));
+        var dim = Rect(root.Transform, "Dim", Bottom, new Vector2(0, 0), new Vector2(1080, dimHeight), new Vector2(0.5f, 0f));
         Image(dim, null, s_dim);
-        var panel = Rect(root.Transform, "Panel", Bottom, new Vector2(0, 680), new Vector2(940, 360));
+        var panel = Rect(root.Transform, "Panel", Bottom, new Vector2(0, panelY), new Vector2(940, 360));
         Image(panel, UiArt.Get(UiArt.PANEL), banner);
         Label(Rect(panel.Transform, "Title", Center, new Vector2(0, 60), new Vector2(860, 170)), title, 130, Palette.Hud.Text);
         return (dim, panel);

@@ -6,15 +6,17 @@ namespace SlapDuel.Content;
 
 /// <summary>
 /// Puts one piece of content on screen alone, with its animations running: "opponent:N" (the opponent of level N,
-/// waiting at the table), "scene:NAME" (a chunk scene) or "template:PATH" (a screen or pop-up template).
+/// waiting at the table), "scene:NAME" (a chunk scene), "template:PATH" (a screen or pop-up template),
+/// "widget:NAME" (a widget, kept moving) or "popup:NAME" (an economy pop-up, shown again after each close).
 /// </summary>
 public static class Showroom
 {
     public const string SCENE = "Showroom";
-    public const string KINDS = "opponent:N (1-40), scene:NAME (a chunk scene), template:PATH (e.g. Prefabs/Screens/LevelCompleteScreen)";
+    public const string KINDS = "opponent:N (1-40), scene:NAME (a chunk scene), template:PATH (e.g. Prefabs/Screens/LevelCompleteScreen), " +
+        "widget:NAME (coins, xp, score, timer, ranking, typewriter, sound, rewards), popup:NAME (offline, shop)";
 
     /// <summary>Whether <paramref name="spec"/> reads KIND:NAME with a kind the showroom has (the name is checked later).</summary>
-    public static bool IsKnownKind(string spec) => spec.Contains(':') && Split(spec).Kind is "opponent" or "scene" or "template";
+    public static bool IsKnownKind(string spec) => spec.Contains(':') && Split(spec).Kind is "opponent" or "scene" or "template" or "widget" or "popup";
 
     /// <summary>What is wrong with <paramref name="spec"/> for the content registered in <paramref name="runtime"/>; null when it can be shown.</summary>
     public static string? Check(Runtime runtime, string spec)
@@ -31,6 +33,9 @@ public static class Showroom
             case "template":
                 return runtime.Resources.Has(name) ? null
                     : $"--show template: no template at '{name}'; try {string.Join(", ", FlowScreens.Paths.Prepend(GameScreenTemplate.PATH))}.";
+            case "widget":
+            case "popup":
+                return WidgetShowcase.Check(kind, name);
             default:
                 return $"--show needs KIND:NAME with KIND one of {KINDS}; got '{spec}'.";
         }
@@ -71,17 +76,17 @@ public static class Showroom
             BuildTemplate(runtime, name);
             return;
         }
+        if (kind is "widget" or "popup")
+        {
+            WidgetShowcase.Build(runtime, kind, name, BuildCanvas());
+            return;
+        }
         runtime.Scenes.LoadAdditive(kind == "opponent" ? OpponentScene(name)! : name);
     }
 
     static void BuildTemplate(Runtime runtime, string path)
     {
-        var cameraObject = new GameObject("Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.AddComponent<Camera>().ClearColor = Palette.Backdrop.Bottom;
-        var canvasObject = GameObject.CreateRect("Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>().Match = 0.5f;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = BuildCanvas();
         var template = runtime.Resources.LoadTemplate(path)!;
         if (template.GetComponent<UI.Screen>() != null)
         {
@@ -89,5 +94,17 @@ public static class Showroom
             UI.ScreenManager.Instance.PushScreen(path, false);
         }
         else EngineObject.Instantiate(template, canvas.Transform, worldPositionStays: false);
+    }
+
+    /// <summary>A camera over the backdrop colour, a canvas and the event system, for content that lives on a canvas.</summary>
+    static Canvas BuildCanvas()
+    {
+        var cameraObject = new GameObject("Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cameraObject.AddComponent<Camera>().ClearColor = Palette.Backdrop.Bottom;
+        var canvasObject = GameObject.CreateRect("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>().Match = 0.5f;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        return canvas;
     }
 }

@@ -1,11 +1,10 @@
 using System.Globalization;
-using ZVCore.Utils;
+using ZVCore.UI;
 
 namespace ZVGameplay;
 
-/// <summary>Shows what was earned while away and pays it into the bank when the player collects.</summary>
-// TODO(popups): derive from PopUpBase and close through its outro once the pop-up layer is in.
-public class OfflineEarningsPopUp : BaseBehaviour
+/// <summary>Shows what was earned while away and pays it into the bank when the player collects, then closes through its outro.</summary>
+public class OfflineEarningsPopUp : PopUpBase
 {
     public const string RESOURCE_PATH = "Prefabs/Popups/OfflineEarningsPopUp";
 
@@ -23,12 +22,11 @@ public class OfflineEarningsPopUp : BaseBehaviour
         if (m_amountUI.Alive()) m_amountUI!.Text = "$" + m_amount.ToString("#,##0", CultureInfo.CurrentCulture);
     }
 
-    /// <summary>Bound to the collect button.</summary>
+    /// <summary>Bound to the collect button; a second press while the pop-up goes pays nothing more.</summary>
     public void OnCollectPressed()
     {
+        if (IsClosing) return;
         SimpleBank.Instance?.AddMoney(m_amount);
         Close();
     }
-
-    public void Close() => Destroy(GameObject);
 }

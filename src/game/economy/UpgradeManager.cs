@@ -1,5 +1,6 @@
 using ZVCore;
 using ZVCore.Events;
+using ZVCore.UI;
 using ZVCore.Utils;
 
 namespace ZVGameplay;
@@ -116,16 +117,8 @@ public class UpgradeManager : MonoSingleton<UpgradeManager>
     }
 
     /// <summary>Puts the offline-earnings pop-up on the pop-up canvas; none without a template or a canvas.</summary>
-    protected virtual OfflineEarningsPopUp? ShowOfflineEarningsPopUp()
-    {
-        // TODO(popups): PopUpBase.ShowPopup<OfflineEarningsPopUp>(OfflineEarningsPopUp.RESOURCE_PATH, null) once the pop-up layer is in.
-        var template = Runtime.Current.Resources.LoadTemplate(OfflineEarningsPopUp.RESOURCE_PATH);
-        var canvas = Umbrella.Instance.Core?.GetCanvas();
-        if (template == null || canvas == null) return null;
-        var instance = Instantiate(template, canvas.Transform);
-        instance.Transform.SetAsLastSibling();
-        return instance.GetComponent<OfflineEarningsPopUp>();
-    }
+    protected virtual OfflineEarningsPopUp? ShowOfflineEarningsPopUp() =>
+        PopUpBase.ShowPopup<OfflineEarningsPopUp>(OfflineEarningsPopUp.RESOURCE_PATH, null);
 
     static int NowSeconds() => (int)TimeUtils.GetEpochTimeSeconds();
 

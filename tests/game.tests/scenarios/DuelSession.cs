@@ -13,10 +13,10 @@ internal sealed class DuelSession
     public readonly IPreferenceStore Prefs;
     public readonly List<string> Events = new();
 
-    public DuelSession(int seed = 7, bool autoplay = false, IPreferenceStore? prefs = null, string? dataFolder = null, bool pressPlay = true, bool loadLevel = true, bool mute = false)
+    public DuelSession(int seed = 7, bool autoplay = false, IPreferenceStore? prefs = null, string? dataFolder = null, bool pressPlay = true, bool loadLevel = true, bool mute = false, ITimeSource? clock = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Host = new HeadlessHost(Prefs, seed: seed);
+        Host = new HeadlessHost(Prefs, clock, seed: seed);
         // A clip naming a method no behaviour has would stall the duel: such a binding fails the session's test.
         Host.Runtime.ThrowOnBindingErrors = true;
         GameContent.Register(Host.Runtime, new LaunchOptions { Autoplay = autoplay, Seed = seed, DataFolder = dataFolder, NoAnalytics = dataFolder == null, Mute = mute });

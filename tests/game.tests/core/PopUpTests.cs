@@ -158,6 +158,11 @@ public class PopUpTests
         var w = new PopUpWorld(withCanvas: false);
         Assert.Null(PopUpBase.ShowPopup<TestPopUp>(PopUpWorld.NO_OUTRO, null));
         Assert.Null(PopUpBase.ShowPopup<TestPopUp>("Test/Nothing", null));
+        // The copy made for a canvas that is not there does not stay behind.
+        w.Host.Step();
+        var strays = new List<TestPopUp>();
+        w.Host.Runtime.FindAll(strays);
+        Assert.Empty(strays);
 
         w.Links.m_canvas = w.Canvas;
         Assert.Null(PopUpBase.ShowPopup<PopUpInfo>(PopUpWorld.NO_OUTRO, null));

@@ -48,7 +48,13 @@ public abstract class PopUpBase : BaseBehaviour
     {
         var instance = Instantiate(template);
         var canvas = Umbrella.Instance.Core?.GetCanvas();
-        if (canvas == null || !instance.Alive()) return null;
+        if (!instance.Alive()) return null;
+        if (canvas == null)
+        {
+            // Nowhere to show it: the copy must not linger as a stray object.
+            Destroy(instance);
+            return null;
+        }
         instance.Transform.SetParent(canvas.Transform, worldPositionStays: false);
         instance.Transform.SetAsLastSibling();
         var popup = instance.GetComponent<T>();

@@ -6,15 +6,16 @@ namespace SlapDuel.Content;
 
 /// <summary>
 /// Puts one piece of content on screen alone, with its animations running: "opponent:N" (the opponent of level N,
-/// waiting at the table), "scene:NAME" (a chunk scene) or "template:PATH" (a screen or pop-up template).
+/// waiting at the table), "scene:NAME" (a chunk scene), "template:PATH" (a screen or pop-up template) or "kit:NAME"
+/// (a piece of the motion kit, see <see cref="ShowroomKit"/>).
 /// </summary>
 public static class Showroom
 {
     public const string SCENE = "Showroom";
-    public const string KINDS = "opponent:N (1-40), scene:NAME (a chunk scene), template:PATH (e.g. Prefabs/Screens/LevelCompleteScreen)";
+    public const string KINDS = "opponent:N (1-40), scene:NAME (a chunk scene), template:PATH (e.g. Prefabs/Screens/LevelCompleteScreen), " + ShowroomKit.KINDS;
 
     /// <summary>Whether <paramref name="spec"/> reads KIND:NAME with a kind the showroom has (the name is checked later).</summary>
-    public static bool IsKnownKind(string spec) => spec.Contains(':') && Split(spec).Kind is "opponent" or "scene" or "template";
+    public static bool IsKnownKind(string spec) => spec.Contains(':') && Split(spec).Kind is "opponent" or "scene" or "template" or "kit";
 
     /// <summary>What is wrong with <paramref name="spec"/> for the content registered in <paramref name="runtime"/>; null when it can be shown.</summary>
     public static string? Check(Runtime runtime, string spec)
@@ -31,6 +32,8 @@ public static class Showroom
             case "template":
                 return runtime.Resources.Has(name) ? null
                     : $"--show template: no template at '{name}'; try {string.Join(", ", FlowScreens.Paths.Prepend(GameScreenTemplate.PATH))}.";
+            case "kit":
+                return ShowroomKit.Check(name);
             default:
                 return $"--show needs KIND:NAME with KIND one of {KINDS}; got '{spec}'.";
         }
@@ -66,6 +69,11 @@ public static class Showroom
     {
         new GameObject("ShowroomStage").AddComponent<ShowroomStage>();
         MainScene.BuildLights();
+        if (kind == "kit")
+        {
+            ShowroomKit.Build(name);
+            return;
+        }
         if (kind == "template")
         {
             BuildTemplate(runtime, name);

@@ -11,7 +11,7 @@ namespace SlapDuel.Content;
 /// </summary>
 internal sealed class GestureEcho : Behaviour
 {
-    const int HISTORY = 6;
+    const int HISTORY = 8;
     const int TRAIL = 64;
     const float TRAIL_DEPTH = 6f;
     static readonly Color s_trail = Color.Hex("#FFC23D");
@@ -76,7 +76,6 @@ internal sealed class GestureEcho : Behaviour
             var moved = Vector2.Distance(m_pressedAt, Input.PointerPosition);
             Echo(m_swipe != null && moved <= m_swipe.m_minDist ? "tap" : "drag (too slow for a swipe)");
         }
-        else Echo("release");
     }
 
     void Echo(string what)

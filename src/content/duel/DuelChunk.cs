@@ -20,6 +20,7 @@ internal static class DuelChunk
         var stage = DuelStage.Build(root.Transform, profile.Look);
         BuildOpponent(stage.Opponent, profile);
         BuildPlayer(stage, profile);
+        HitStars.Build(stage.Root);
         BuildCamera(stage);
         BuildLooks(stage);
     }

@@ -7,42 +7,119 @@ using static SlapDuel.Content.UiBuild;
 namespace SlapDuel.Content;
 
 /// <summary>
-/// The level-select gallery: one face per level of the table, in level order; the faces of opponents not met yet
-/// stay hidden behind a question mark. The template holds every face; at start only the met ones are shown.
+/// The level-select gallery: one face per level of the table, in level order, nine to a page; the faces of opponents
+/// not met yet stay hidden behind a question mark. A swipe left or right pages through the pages that hold an
+/// opponent met (the dots below say which page is in view and how many are still locked); the pages slide into place.
+/// The template holds every face; at start only the met ones are shown and the page of the latest one is in view.
 /// </summary>
 internal sealed class OpponentGallery : Behaviour
 {
-    const int COLUMNS = 5;
+    const int COLUMNS = 3;
+    const int ROWS = 3;
+    public const int PER_PAGE = COLUMNS * ROWS;
     const float TILE_WIDTH = 196f;
     const float TILE_HEIGHT = 185f;
+    const float ROW_GAP = 50f;
+    /// <summary>Tiles are laid out at their small size and shown larger: three to a row fill the view's width.</summary>
+    const float TILE_SCALE = 1.6f;
     const float FACE = 140f;
+    /// <summary>Pages sit one view width apart, so only the one in view (and a neighbour while sliding) shows.</summary>
+    const float PAGE_STRIDE = 1080f;
+    /// <summary>How quickly a page slides home: the gap shrinks by e^-k each second.</summary>
+    const float SLIDE_RATE = 14f;
+    const float DOT = 26f;
+    const float DOT_GAP = 22f;
+    // A mouse flick is slower than a finger's: the gallery takes gentler swipes than the detector's defaults.
+    const float SWIPE_MIN_DISTANCE = 80f;
+    const float SWIPE_MIN_SPEED = 900f;
     public static int Count => OpponentRoster.Count;
-    public static Vector2 Size => new(COLUMNS * TILE_WIDTH, (Count + COLUMNS - 1) / COLUMNS * TILE_HEIGHT);
+    public static int PageCount => (Count + PER_PAGE - 1) / PER_PAGE;
+    const float HINT_HEIGHT = 60f;
+    static Vector2 PageSize => new(COLUMNS * TILE_WIDTH, ROWS * TILE_HEIGHT + (ROWS - 1) * ROW_GAP);
+    public static Vector2 Size => PageSize * TILE_SCALE + new Vector2(0f, DOT * 3f + HINT_HEIGHT);
     static readonly Color s_unknown = Color.Hex("#3A4A6E");
+    static readonly Color s_dotCurrent = Color.White;
+    static readonly Color s_dotOpen = Color.White.WithAlpha(0.4f);
+    static readonly Color s_dotLocked = Color.White.WithAlpha(0.12f);
 
     [Authored] internal GameObject?[] m_faces = Array.Empty<GameObject?>();
     [Authored] internal GameObject?[] m_unknown = Array.Empty<GameObject?>();
+    [Authored] internal RectTransform? m_strip;
+    [Authored] internal Image?[] m_dots = Array.Empty<Image?>();
+    [Authored] internal GameObject? m_hint;
+    internal int m_page;
+    internal int m_openPages = 1;
+
+    /// <summary>The page in view, from 0.</summary>
+    public int Page => m_page;
+    /// <summary>Pages that hold at least one opponent met: the ones a swipe reaches.</summary>
+    public int OpenPages => m_openPages;
 
     protected override void OnStart()
     {
         // The level being played counts as met: its opponent is the one at the table.
-        var met = Math.Min(GameProgressManager.Level + 1, m_faces.Length);
+        var met = Math.Clamp(GameProgressManager.Level + 1, 1, Math.Max(m_faces.Length, 1));
         for (var i = 0; i < m_faces.Length; i++)
         {
             if (m_faces[i].Alive()) m_faces[i]!.SetActive(i < met);
             if (m_unknown[i].Alive()) m_unknown[i]!.SetActive(i >= met);
         }
+        m_openPages = Math.Max(1, (met + PER_PAGE - 1) / PER_PAGE);
+        m_page = m_openPages - 1;
+        if (m_strip != null) m_strip.AnchoredPosition = new Vector2(StripX(m_page), m_strip.AnchoredPosition.Y);
+        ShowDots();
+        if (m_hint.Alive()) m_hint!.SetActive(m_openPages > 1);
     }
+
+    protected override void OnUpdate()
+    {
+        if (m_strip == null) return;
+        var at = m_strip.AnchoredPosition;
+        var target = StripX(m_page);
+        if (at.X == target) return;
+        var x = target + (at.X - target) * MathF.Exp(-SLIDE_RATE * Time.UnscaledDeltaTime);
+        // Close enough to a pixel: land exactly, so the page stops moving.
+        if (MathF.Abs(x - target) < 0.5f) x = target;
+        m_strip.AnchoredPosition = new Vector2(x, at.Y);
+    }
+
+    /// <summary>The next page of opponents met, if any (a swipe to the left).</summary>
+    public void NextPage() => GoTo(m_page + 1);
+
+    /// <summary>The page before, if any (a swipe to the right).</summary>
+    public void PreviousPage() => GoTo(m_page - 1);
+
+    void GoTo(int page)
+    {
+        page = Math.Clamp(page, 0, m_openPages - 1);
+        if (page == m_page) return;
+        m_page = page;
+        ShowDots();
+    }
+
+    void ShowDots()
+    {
+        for (var i = 0; i < m_dots.Length; i++)
+            if (m_dots[i] != null) m_dots[i]!.Color = i == m_page ? s_dotCurrent : i < m_openPages ? s_dotOpen : s_dotLocked;
+    }
+
+    static float StripX(int page) => -page * PAGE_STRIDE;
 
     public static void Build(GameObject grid)
     {
+        var strip = Rect(grid.Transform, "Pages", Top, Vector2.Zero, PageSize * TILE_SCALE, new Vector2(0.5f, 1f));
+        var pages = new Transform[PageCount];
+        for (var p = 0; p < pages.Length; p++)
+            pages[p] = Rect(strip.Transform, "Page" + (p + 1), Center, new Vector2(p * PAGE_STRIDE, 0f), PageSize).Transform;
+        foreach (var page in pages) page.LocalScale = new Vector3(TILE_SCALE, TILE_SCALE, 1f);
         var faces = new GameObject?[Count];
         var unknown = new GameObject?[Count];
         for (var i = 0; i < Count; i++)
         {
-            var x = (i % COLUMNS - (COLUMNS - 1) * 0.5f) * TILE_WIDTH;
-            var y = -(i / COLUMNS + 0.5f) * TILE_HEIGHT;
-            var tile = Rect(grid.Transform, "Tile" + (i + 1), Top, new Vector2(x, y + TILE_HEIGHT * 0.5f), new Vector2(TILE_WIDTH, TILE_HEIGHT), new Vector2(0.5f, 1f));
+            var slot = i % PER_PAGE;
+            var x = (slot % COLUMNS - (COLUMNS - 1) * 0.5f) * TILE_WIDTH;
+            var y = -(slot / COLUMNS) * (TILE_HEIGHT + ROW_GAP) - TILE_HEIGHT * 0.5f;
+            var tile = Rect(pages[i / PER_PAGE], "Tile" + (i + 1), Top, new Vector2(x, y + TILE_HEIGHT * 0.5f), new Vector2(TILE_WIDTH, TILE_HEIGHT), new Vector2(0.5f, 1f));
             var face = Stretch(tile.Transform, "Face");
             Portrait(face.Transform, i);
             faces[i] = face;
@@ -52,9 +129,24 @@ internal sealed class OpponentGallery : Behaviour
             Label(Rect(hidden.Transform, "Level", Bottom, new Vector2(0, 20), new Vector2(TILE_WIDTH - 10, 36)), "Level " + (i + 1), 28, Palette.Hud.PanelShade);
             unknown[i] = hidden;
         }
+        var dots = new Image?[PageCount];
+        var row = (PageCount - 1) * (DOT + DOT_GAP);
+        for (var p = 0; p < dots.Length; p++)
+            dots[p] = Image(Rect(grid.Transform, "Dot" + (p + 1), Bottom, new Vector2(p * (DOT + DOT_GAP) - row * 0.5f, HINT_HEIGHT + DOT), new Vector2(DOT, DOT)), UiArt.Get(UiArt.CIRCLE), s_dotOpen);
+        var hint = Rect(grid.Transform, "Hint", Bottom, new Vector2(0f, HINT_HEIGHT * 0.5f), new Vector2(COLUMNS * TILE_WIDTH * TILE_SCALE, HINT_HEIGHT));
+        Label(hint, "Swipe to turn the page", 40, Palette.Hud.PanelShade);
         var gallery = grid.AddComponent<OpponentGallery>();
         gallery.m_faces = faces;
         gallery.m_unknown = unknown;
+        gallery.m_strip = strip.RectTransform;
+        gallery.m_dots = dots;
+        gallery.m_hint = hint;
+        // A movement to the left is the detector's "swipe right": it brings the next page in from the right.
+        var swipe = grid.AddComponent<SwipeDetector>();
+        swipe.m_minDist = SWIPE_MIN_DISTANCE;
+        swipe.m_minSpeed = SWIPE_MIN_SPEED;
+        swipe.OnSwipeRight.Add(gallery, nameof(NextPage));
+        swipe.OnSwipeLeft.Add(gallery, nameof(PreviousPage));
     }
 
     /// <summary>

@@ -7,16 +7,17 @@ namespace SlapDuel.Content;
 /// <summary>
 /// Puts one piece of content on screen alone, with its animations running: "opponent:N" (the opponent of level N,
 /// waiting at the table), "scene:NAME" (a chunk scene), "template:PATH" (a screen or pop-up template),
-/// "widget:NAME" (a widget, kept moving) or "popup:NAME" (an economy pop-up, shown again after each close).
+/// "widget:NAME" (a widget, kept moving), "popup:NAME" (an economy pop-up, shown again after each close) or "kit:NAME"
+/// (a piece of the motion kit, see <see cref="ShowroomKit"/>).
 /// </summary>
 public static class Showroom
 {
     public const string SCENE = "Showroom";
     public const string KINDS = "opponent:N (1-40), scene:NAME (a chunk scene), template:PATH (e.g. Prefabs/Screens/LevelCompleteScreen), " +
-        "widget:NAME (coins, xp, score, timer, ranking, typewriter, sound, rewards), popup:NAME (offline, shop)";
+        "widget:NAME (coins, xp, score, timer, ranking, typewriter, sound, rewards), popup:NAME (offline, shop), " + ShowroomKit.KINDS;
 
     /// <summary>Whether <paramref name="spec"/> reads KIND:NAME with a kind the showroom has (the name is checked later).</summary>
-    public static bool IsKnownKind(string spec) => spec.Contains(':') && Split(spec).Kind is "opponent" or "scene" or "template" or "widget" or "popup";
+    public static bool IsKnownKind(string spec) => spec.Contains(':') && Split(spec).Kind is "opponent" or "scene" or "template" or "widget" or "popup" or "kit";
 
     /// <summary>What is wrong with <paramref name="spec"/> for the content registered in <paramref name="runtime"/>; null when it can be shown.</summary>
     public static string? Check(Runtime runtime, string spec)
@@ -36,6 +37,8 @@ public static class Showroom
             case "widget":
             case "popup":
                 return WidgetShowcase.Check(kind, name);
+            case "kit":
+                return ShowroomKit.Check(name);
             default:
                 return $"--show needs KIND:NAME with KIND one of {KINDS}; got '{spec}'.";
         }
@@ -71,6 +74,11 @@ public static class Showroom
     {
         new GameObject("ShowroomStage").AddComponent<ShowroomStage>();
         MainScene.BuildLights();
+        if (kind == "kit")
+        {
+            ShowroomKit.Build(name);
+            return;
+        }
         if (kind == "template")
         {
             BuildTemplate(runtime, name);

@@ -127,15 +127,45 @@ internal sealed class ObjectLifecycle
     {
         if (!go.m_activeSelf || go.m_destroyed) return;
         // Snapshot: a creation hook may add components or children.
-        var comps = go.m_components.ToArray();
-        foreach (var c in comps)
+        var comps = Snapshot(go.m_components, out var count);
+        try
         {
-            if (c is not Behaviour b || b.m_destroyed) continue;
-            if (!go.ActiveInHierarchy) return;
-            if (!b.m_created) Wake(b);
-            else RefreshEnabledState(b);
+            for (var i = 0; i < count; i++)
+            {
+                if (comps[i] is not Behaviour b || b.m_destroyed) continue;
+                if (!go.ActiveInHierarchy) return;
+                if (!b.m_created) Wake(b);
+                else RefreshEnabledState(b);
+            }
         }
-        foreach (var child in go.Transform.m_children.ToArray()) ActivateSubtree(child.GameObject);
+        finally
+        {
+            Release(comps, count);
+        }
+        var children = Snapshot(go.Transform.m_children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++) ActivateSubtree(children[i].GameObject);
+        }
+        finally
+        {
+            Release(children, childCount);
+        }
+    }
+
+    // Pooled objects are switched on and off at play: the snapshots of activity changes are rented, not allocated.
+    static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    static void Release<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     // Behaviours join the run list when they are created, not when attached (templates never run).
@@ -183,10 +213,26 @@ internal sealed class ObjectLifecycle
 
     void DisableSubtree(GameObject go)
     {
-        foreach (var c in go.m_components.ToArray())
-            if (c is Behaviour b) RefreshEnabledState(b);
-        foreach (var child in go.Transform.m_children.ToArray())
-            if (child.GameObject.m_activeSelf) DisableSubtree(child.GameObject);
+        var comps = Snapshot(go.m_components, out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                if (comps[i] is Behaviour b) RefreshEnabledState(b);
+        }
+        finally
+        {
+            Release(comps, count);
+        }
+        var children = Snapshot(go.Transform.m_children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+                if (children[i].GameObject.m_activeSelf) DisableSubtree(children[i].GameObject);
+        }
+        finally
+        {
+            Release(children, childCount);
+        }
     }
 
     // --- destruction ------------------------------------------------------------------------------------

@@ -32,7 +32,9 @@ public static class Program
         using var log = new GameLog(Console.Error);
         using var host = new WindowHost(options.ToWindowOptions(), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
         GameContent.Register(host.Runtime, options.ToLaunchOptions(seed) with { DataFolder = dataFolder });
-        _ = GameContent.WarmUpArtInBackground();
+        // Painted art is read back from the data folder; what the first frame does not show is readied after it.
+        GameContent.UseArtCache(dataFolder);
+        host.AfterFirstFrame = () => _ = GameContent.WarmUpArtInBackground();
         if (options.Show is { } show)
         {
             // The content decides what it can show; a name it does not know is a usage error like a bad option.

@@ -17,6 +17,8 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (m_textures.TryGetValue(texture, out var gpu)) return gpu;
         gpu = Upload(texture.GetPixels(), texture.Width, texture.Height, texture.Mipmaps);
         m_textures[texture] = gpu;
+        // The GL driver keeps its own copy (in this process's memory under software GL): ours would be a second.
+        texture.ReleasePixels();
         return gpu;
     }
 

@@ -27,6 +27,8 @@ internal sealed unsafe class UiTextureCache : IDisposable
         else RL.SetTextureFilter(uploaded, TextureFilter.Bilinear);
         RL.SetTextureWrap(uploaded, TextureWrap.Clamp);
         m_textures[texture] = uploaded;
+        // The GL driver keeps its own copy: ours would be a second.
+        texture.ReleasePixels();
         return uploaded;
     }
 

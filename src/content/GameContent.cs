@@ -52,6 +52,12 @@ public static class GameContent
     }
 
     /// <summary>
+    /// Starts synthesizing the game's sounds on a worker (a good part of the start on one thread), so the window can
+    /// open meanwhile; the scene's audio takes them when it wakes, waiting only for what is left.
+    /// </summary>
+    public static Task SynthesizeSoundsInBackground() => Task.Run(static () => _ = Audio.GameSounds.Shared);
+
+    /// <summary>
     /// Keeps painted art in <paramref name="dataFolder"/> between runs (see <see cref="Art.ArtCache"/>); null turns it off.
     /// The app's choice: tests and benchmarks paint.
     /// </summary>

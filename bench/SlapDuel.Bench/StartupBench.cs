@@ -39,12 +39,13 @@ internal static class StartupBench
 
     public static int RunChild()
     {
+        // What the app does before its first frame, in its order (without the art cache: this is a first run's start).
+        _ = GameContent.SynthesizeSoundsInBackground();
         using var host = new WindowHost(new WindowOptions { Frames = 1 }, seed: 1);
-        // What the app does before its first frame.
         GameContent.Register(host.Runtime);
-        _ = GameContent.WarmUpArtInBackground();
-        GameContent.LoadStartScene(host.Runtime);
+        host.AfterFirstFrame = () => _ = GameContent.WarmUpArtInBackground();
         host.Open();
+        GameContent.LoadStartScene(host.Runtime);
         host.Tick();
         var ms = host.TimeToFirstFrame?.TotalMilliseconds ?? double.NaN;
         host.Close();

@@ -37,16 +37,31 @@ public static class GameContent
     public static void WarmUpArt() => Art.ArtWarmup.PaintAll();
 
     /// <summary>
-    /// Paints every sprite on worker threads while the game starts: the first frames paint what they show themselves,
-    /// and the rest (hit effects, other faces) is ready by the first slap. A texture both sides reach is painted twice,
-    /// to the same pixels.
+    /// Paints every sprite on a few worker threads once the game has started (call it after the first frame: the
+    /// first frame paints, or reads from the art cache, only what it shows), so the rest (hit effects, other faces)
+    /// is ready by the first slap. With the art cache on, what is already stored is skipped and what is painted
+    /// goes to the cache instead of staying in memory. A texture both sides reach is painted twice, to the same pixels.
     /// </summary>
     public static Task WarmUpArtInBackground()
     {
-        // The sprite tables are filled here, on the calling thread; only the painting goes to the workers.
-        var textures = Art.ArtWarmup.AllTextures();
-        return Task.Run(() => Parallel.ForEach(textures, static t => t.GetPixels()));
+        // The sprite tables are filled here, on the calling thread; only the painting goes to the workers, few
+        // enough to leave the frames (and a software GL's own threads) their cores.
+        var plan = Art.ArtWarmup.Plan();
+        var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+        return Task.Run(() => Art.ArtWarmup.Prepare(plan, workers));
     }
+
+    /// <summary>
+    /// Starts synthesizing the game's sounds on a worker (a good part of the start on one thread), so the window can
+    /// open meanwhile; the scene's audio takes them when it wakes, waiting only for what is left.
+    /// </summary>
+    public static Task SynthesizeSoundsInBackground() => Task.Run(static () => _ = Audio.GameSounds.Shared);
+
+    /// <summary>
+    /// Keeps painted art in <paramref name="dataFolder"/> between runs (see <see cref="Art.ArtCache"/>); null turns it off.
+    /// The app's choice: tests and benchmarks paint.
+    /// </summary>
+    public static void UseArtCache(string? dataFolder) => Art.ArtCache.Use(dataFolder);
 
     /// <summary>Loads the start scene at once, for the app's start-up.</summary>
     public static Scene LoadStartScene(Runtime runtime) => runtime.Scenes.LoadNow(START_SCENE);

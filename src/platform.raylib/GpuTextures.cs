@@ -17,6 +17,8 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (m_textures.TryGetValue(texture, out var gpu)) return gpu;
         gpu = Upload(texture.GetPixels(), texture.Width, texture.Height, texture.Mipmaps);
         m_textures[texture] = gpu;
+        // The GL driver keeps its own copy (in this process's memory under software GL): ours would be a second.
+        texture.ReleasePixels();
         return gpu;
     }
 
@@ -43,25 +45,63 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
     }
 
-    static Texture2D Upload(byte[] rgba, int width, int height, bool mipmaps)
+    /// <summary>
+    /// Uploads RGBA pixels; with <paramref name="mipmaps"/> the whole chain is filtered here and uploaded with them.
+    /// The driver's own mipmap generation would do the same, but under software GL its first call compiles a blit
+    /// pipeline that costs more than the whole start's other uploads.
+    /// </summary>
+    internal static Texture2D Upload(byte[] rgba, int width, int height, bool mipmaps)
     {
         Texture2D texture;
-        fixed (byte* data = rgba)
+        var levels = 1;
+        var data = mipmaps ? WithMipmaps(rgba, width, height, out levels) : rgba;
+        fixed (byte* p = data)
         {
-            var image = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = RL.LoadTextureFromImage(image);
         }
-        if (mipmaps)
-        {
-            RL.GenTextureMipmaps(ref texture);
-            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
+        RL.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>
+    /// The pixels followed by every smaller level down to 1×1, each half the last (rounded down, at least 1), each
+    /// texel the mean of the 2×2 (or fewer, at an odd edge) texels under it: the layout raylib uploads level by level.
+    /// </summary>
+    internal static byte[] WithMipmaps(byte[] rgba, int width, int height, out int levels)
+    {
+        levels = 1;
+        var total = (long)rgba.Length;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * 4;
+        }
+        var data = new byte[total];
+        rgba.CopyTo(data, 0);
+        int sw = width, sh = height, src = 0, dst = rgba.Length;
+        for (var level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (var y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (var x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    int a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4, c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
+                    var o = dst + (y * dw + x) * 4;
+                    for (var k = 0; k < 4; k++) data[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            dst += dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        return data;
     }
 
     public void Dispose()

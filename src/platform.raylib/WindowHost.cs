@@ -42,6 +42,8 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowOptions options, IPreferenceStore? prefs = null, ITimeSource? wallClock = null, int seed = 0, TextWriter? log = null)
     {
         m_options = options;
+        // The font atlas takes a good part of the start: a worker bakes it while the scene loads and the window opens.
+        UiRenderer.BakeInBackground(UiFont.Default);
         Runtime = new Runtime(prefs, wallClock, seed, log);
         Runtime.Screen.SetSize(options.Width, options.Height);
         m_devices = new WindowDevices(Layout);
@@ -70,6 +72,8 @@ public sealed class WindowHost : IDisposable
     public int FramesSkipped { get; private set; }
     /// <summary>The quality the view is drawn at now (never <see cref="RenderQuality.Auto"/>).</summary>
     public RenderQuality Quality => m_quality.Current;
+    /// <summary>Runs once, on the main thread, right after the first frame is presented: the place for start-up work the first frame does not need.</summary>
+    public Action? AfterFirstFrame { get; set; }
     /// <summary>From the start of the process to the end of the first presented frame.</summary>
     public TimeSpan? TimeToFirstFrame { get; private set; }
     /// <summary>The current view rectangle inside the window.</summary>
@@ -167,7 +171,11 @@ public sealed class WindowHost : IDisposable
         m_lastDraw = Stopwatch.GetTimestamp();
 
         FramesRendered++;
-        if (FramesRendered == 1) TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        if (FramesRendered == 1)
+        {
+            TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            AfterFirstFrame?.Invoke();
+        }
         return !(m_options.Frames > 0 && FramesRendered >= m_options.Frames);
     }
 

@@ -4,8 +4,9 @@ namespace SlapDuel.Content.Art;
 
 /// <summary>
 /// Paints every generated sprite ahead of time. Sprites paint themselves on first draw, which would stall the
-/// frame of the first slap (the burst takes a good part of a frame budget); a windowed build calls this once at
-/// start-up instead. Headless tests never need it.
+/// frame of the first slap (the burst takes a good part of a frame budget); a windowed build calls this once
+/// after its first frame instead. With the art cache on, the painted sprites go to the cache rather than staying in
+/// memory, and a sprite already stored costs nothing. Headless tests never need it.
 /// </summary>
 public static class ArtWarmup
 {
@@ -18,6 +19,26 @@ public static class ArtWarmup
         foreach (var n in UiArt.Names) textures.Add(UiArt.Get(n).Texture);
         foreach (var n in LookArt.Names) textures.Add(LookArt.Get(n).Texture);
         return textures;
+    }
+
+    /// <summary>
+    /// Every sprite of every set made so far with its texture, for <see cref="Prepare"/>. Call on the main thread:
+    /// it makes the sprites (not their pixels).
+    /// </summary>
+    internal static IReadOnlyList<(SpriteSet Set, string Name, Texture Texture)> Plan()
+    {
+        _ = AllTextures();
+        var plan = new List<(SpriteSet, string, Texture)>();
+        foreach (var set in SpriteSet.All)
+            foreach (var name in set.Names) plan.Add((set, name, set.Get(name).Texture));
+        return plan;
+    }
+
+    /// <summary>Readies every sprite of <paramref name="plan"/> on at most <paramref name="workers"/> threads (see <see cref="SpriteSet.Prepare"/>).</summary>
+    internal static void Prepare(IReadOnlyList<(SpriteSet Set, string Name, Texture Texture)> plan, int workers)
+    {
+        ArtCache.RemoveStaleBuilds();
+        Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = workers }, static p => p.Set.Prepare(p.Name, p.Texture));
     }
 
     /// <summary>

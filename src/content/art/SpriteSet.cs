@@ -17,7 +17,19 @@ sealed class SpriteSet
     readonly Dictionary<string, Sprite> m_sprites = new(StringComparer.Ordinal);
     readonly List<string> m_names = new();
 
-    public SpriteSet(string family) => m_family = family;
+    static readonly List<SpriteSet> s_all = new();
+
+    public SpriteSet(string family)
+    {
+        m_family = family;
+        lock (s_all) s_all.Add(this);
+    }
+
+    /// <summary>Every set made so far, the families' own and those made for a look.</summary>
+    public static SpriteSet[] All
+    {
+        get { lock (s_all) return s_all.ToArray(); }
+    }
 
     public IReadOnlyList<string> Names => m_names;
 
@@ -36,13 +48,33 @@ sealed class SpriteSet
         if (m_sprites.TryGetValue(name, out var sprite)) return sprite;
         if (!m_entries.TryGetValue(name, out var e))
             throw new KeyNotFoundException($"No {m_family} sprite '{name}'. Known: {string.Join(", ", m_names)}.");
-        var texture = new Texture(name, e.Width, e.Height, () => Render(e));
+        var texture = new Texture(name, e.Width, e.Height, () => Render(name, e));
         sprite = new Sprite(name, texture) { PixelsPerUnit = e.PixelsPerUnit, Pivot = e.Pivot, Border = e.Border };
         m_sprites.Add(name, sprite);
         return sprite;
     }
 
-    static byte[] Render(Entry e)
+    /// <summary>
+    /// Makes sure the sprite's pixels are ready without the frame that first draws it painting them: stored in the
+    /// art cache when there is one (and not kept in memory), or else painted into its texture. Safe on a worker
+    /// for a texture obtained on the main thread.
+    /// </summary>
+    public void Prepare(string name, Texture texture)
+    {
+        if (ArtCache.Folder == null) texture.GetPixels();
+        else if (!texture.HasPixels && !ArtCache.Has(m_family, name)) ArtCache.Store(m_family, name, m_entries[name].Width, m_entries[name].Height, Paint(m_entries[name]));
+    }
+
+    // The cache is read first: painting is most of the start's work, reading a stored sprite a small part of it.
+    byte[] Render(string name, Entry e)
+    {
+        if (ArtCache.TryLoad(m_family, name, e.Width, e.Height) is { } stored) return stored;
+        var rgba = Paint(e);
+        ArtCache.Store(m_family, name, e.Width, e.Height, rgba);
+        return rgba;
+    }
+
+    static byte[] Paint(Entry e)
     {
         var canvas = new SdfCanvas(e.Width, e.Height);
         e.Paint(canvas);

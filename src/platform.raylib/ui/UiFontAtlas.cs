@@ -30,10 +30,8 @@ internal sealed unsafe class UiFontAtlas : IDisposable
         public float Height;
     }
 
-    readonly Glyph?[] m_low = new Glyph?[0x300];
-    readonly Dictionary<int, Glyph> m_high = new();
-    /// <summary>Raylib's offsetY counts down from the ascender line, which it puts at this whole number of pixels.</summary>
-    readonly int m_ascentPixels;
+    readonly Glyph?[] m_low;
+    readonly Dictionary<int, Glyph> m_high;
 
     public Texture2D Texture { get; private set; }
     /// <summary>Base pixels per font unit.</summary>
@@ -41,11 +39,45 @@ internal sealed unsafe class UiFontAtlas : IDisposable
     /// <summary>Base pixels per em.</summary>
     public float EmPixels { get; }
 
-    public UiFontAtlas(UiFont font)
+    /// <summary>Builds the atlas on the calling thread and uploads it; needs the window's GL context.</summary>
+    public UiFontAtlas(UiFont font) : this(Bake(font)) { }
+
+    /// <summary>Uploads a field baked by <see cref="Bake"/> (on any thread); needs the window's GL context.</summary>
+    public UiFontAtlas(Baked baked)
     {
-        PixelsPerUnit = BASE_SIZE / (float)(font.Ascender - font.Descender);
-        EmPixels = PixelsPerUnit * font.UnitsPerEm;
-        m_ascentPixels = (int)(font.Ascender * PixelsPerUnit);
+        PixelsPerUnit = baked.PixelsPerUnit;
+        EmPixels = baked.EmPixels;
+        m_low = baked.Low;
+        m_high = baked.High;
+        fixed (byte* p = baked.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p, Width = ATLAS_WIDTH, Height = baked.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale,
+            };
+            Texture = RL.LoadTextureFromImage(image);
+        }
+        RL.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>The atlas's pixels and glyph table, made without GL so a worker can bake it while the window opens.</summary>
+    public sealed class Baked
+    {
+        public required float PixelsPerUnit { get; init; }
+        public required float EmPixels { get; init; }
+        public required Glyph?[] Low { get; init; }
+        public required Dictionary<int, Glyph> High { get; init; }
+        public required byte[] Pixels { get; init; }
+        public required int Height { get; init; }
+    }
+
+    /// <summary>Rasterises and packs <paramref name="font"/>'s glyphs into a distance field; touches no GL state.</summary>
+    public static Baked Bake(UiFont font)
+    {
+        var pixelsPerUnit = BASE_SIZE / (float)(font.Ascender - font.Descender);
+        // Raylib's offsetY counts down from the ascender line, which it puts at this whole number of pixels.
+        var ascentPixels = (int)(font.Ascender * pixelsPerUnit);
         var codepoints = font.BakedCodepoints.ToArray();
         GlyphInfo* glyphs;
         fixed (byte* data = font.Data)
@@ -54,7 +86,7 @@ internal sealed unsafe class UiFontAtlas : IDisposable
         if (glyphs == null) throw new InvalidOperationException($"Raylib could not rasterise font {font.Name}.");
         try
         {
-            Build(glyphs, codepoints.Length);
+            return Pack(glyphs, codepoints.Length, pixelsPerUnit, pixelsPerUnit * font.UnitsPerEm, ascentPixels);
         }
         finally
         {
@@ -73,8 +105,10 @@ internal sealed unsafe class UiFontAtlas : IDisposable
         return m_high.TryGetValue(codepoint, out glyph);
     }
 
-    void Build(GlyphInfo* glyphs, int count)
+    static Baked Pack(GlyphInfo* glyphs, int count, float pixelsPerUnit, float emPixels, int ascentPixels)
     {
+        var low = new Glyph?[0x300];
+        var high = new Dictionary<int, Glyph>();
         // Order by height so shelves waste little; the layout only needs each glyph's own rectangle.
         var order = new int[count];
         for (var i = 0; i < count; i++) order[i] = i;
@@ -113,25 +147,19 @@ internal sealed unsafe class UiFontAtlas : IDisposable
                 {
                     Source = new Rectangle(px, py, w, h),
                     Left = g.OffsetX - PADDING,
-                    Top = m_ascentPixels - g.OffsetY + PADDING,
+                    Top = ascentPixels - g.OffsetY + PADDING,
                     Width = w,
                     Height = h,
                 };
             }
-            if ((uint)g.Value < (uint)m_low.Length) m_low[g.Value] = entry;
-            else m_high[g.Value] = entry;
+            if ((uint)g.Value < (uint)low.Length) low[g.Value] = entry;
+            else high[g.Value] = entry;
         }
-
-        fixed (byte* p = pixels)
+        return new Baked
         {
-            var image = new Raylib_cs.Image
-            {
-                Data = p, Width = ATLAS_WIDTH, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale,
-            };
-            Texture = RL.LoadTextureFromImage(image);
-        }
-        RL.SetTextureFilter(Texture, TextureFilter.Bilinear);
-        RL.SetTextureWrap(Texture, TextureWrap.Clamp);
+            PixelsPerUnit = pixelsPerUnit, EmPixels = emPixels, Low = low, High = high,
+            Pixels = pixels, Height = height,
+        };
     }
 
     static bool HasInk(GlyphInfo g) => g.Image.Data != null && g.Image.Width > 0 && g.Image.Height > 0 && g.Value != ' ' && g.Value != 0xA0;

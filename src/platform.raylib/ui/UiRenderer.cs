@@ -23,6 +23,7 @@ internal static unsafe class UiRenderer
     static readonly List<UiLayout.DrawItem> s_items = new();
     static readonly UiMesh s_mesh = new();
     static readonly Dictionary<UiFont, UiFontAtlas> s_atlases = new(ReferenceEqualityComparer.Instance);
+    static readonly Dictionary<UiFont, Task<UiFontAtlas.Baked>> s_baking = new(ReferenceEqualityComparer.Instance);
     static UiTextureCache? s_textures;
     static Shader s_sdf;
     static int s_edgeLoc;
@@ -36,7 +37,17 @@ internal static unsafe class UiRenderer
     static float s_sy = 1f;
     static float s_viewHeight;
 
-    /// <summary>Loads the shader and the default font's atlas. Call after the window opens; <see cref="Draw"/> loads lazily otherwise.</summary>
+    /// <summary>
+    /// Starts baking <paramref name="font"/>'s atlas on a worker, so the window opening and the scene loading on
+    /// the main thread overlap it; the first label drawn in that font waits for it and uploads it. Call on the main thread.
+    /// </summary>
+    public static void BakeInBackground(UiFont font)
+    {
+        if (s_atlases.ContainsKey(font) || s_baking.ContainsKey(font)) return;
+        s_baking[font] = Task.Run(() => UiFontAtlas.Bake(font));
+    }
+
+    /// <summary>Loads the shader. Call after the window opens; <see cref="Draw"/> loads lazily otherwise. Font atlases load at their first label.</summary>
     public static void Load()
     {
         if (s_loaded) return;
@@ -46,7 +57,6 @@ internal static unsafe class UiRenderer
         s_softnessLoc = RL.GetShaderLocation(s_sdf, "softness");
         s_textures = new UiTextureCache();
         s_loaded = true;
-        Atlas(UiFont.Default);
     }
 
     /// <summary>Frees every GPU resource of the UI. Call before the window closes.</summary>
@@ -263,7 +273,10 @@ internal static unsafe class UiRenderer
 
     static UiFontAtlas Atlas(UiFont font)
     {
-        if (!s_atlases.TryGetValue(font, out var atlas)) s_atlases[font] = atlas = new UiFontAtlas(font);
+        if (s_atlases.TryGetValue(font, out var atlas)) return atlas;
+        if (s_baking.Remove(font, out var baking)) atlas = new UiFontAtlas(baking.GetAwaiter().GetResult());
+        else atlas = new UiFontAtlas(font);
+        s_atlases[font] = atlas;
         return atlas;
     }
 

@@ -34,6 +34,17 @@ public sealed class Texture
 
     public bool HasPixels => m_pixels != null;
 
+    /// <summary>
+    /// Drops the pixels of a generated texture (once a GPU holds its own copy), so they are not kept twice; the
+    /// next <see cref="GetPixels"/> makes them again. Given pixels are kept. True if they were dropped.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (m_generate == null) return false;
+        Volatile.Write(ref m_pixels, null);
+        return true;
+    }
+
     /// <summary>The RGBA bytes, generated on first call.</summary>
     public byte[] GetPixels()
     {

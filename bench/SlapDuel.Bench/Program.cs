@@ -7,7 +7,7 @@ namespace SlapDuel.Bench;
 /// headless frame cost and allocations, then its window renderer against a bare raylib loop when there is a
 /// display), "render" (the render test scene in the window renderer against a bare raylib loop; needs a display),
 /// "startup" (process start to first frame; needs a display; "bare-window" is the yardstick to time against it as a
-/// whole process: a bare raylib window showing one frame), "boot" (the core services built before the first frame), "mixer" (the software mixer with 16 voices), "kit" (spline evaluation and pattern movement), "fairness" (simulated players' win rates per level: "fairness [seeds] [first] [last]"), "savecodec" (a save of all save-data buckets against
+/// whole process: a bare raylib window showing one frame), "boot" (the core services built before the first frame), "mixer" (the software mixer with 16 voices), "latency" (a click from its frame to the sound sink, and gaps in the music, through the real output under a PulseAudio null sink; not part of "all": "latency [seconds] [draw ms] [hitch every N frames]"), "kit" (spline evaluation and pattern movement), "fairness" (simulated players' win rates per level: "fairness [seeds] [first] [last]"), "savecodec" (a save of all save-data buckets against
 /// System.Text.Json + gzip + Base64), "crash" (the preference file under SIGKILL; not part of "all":
 /// "crash [kills] [folder]"), or "all" (the default: every one the machine can
 /// run). "render" and "duel" take the frames of one round as a second argument. Prints figures only.
@@ -51,6 +51,8 @@ public static class Program
             case "kit":
                 KitBench.Run();
                 return 0;
+            case "latency":
+                return LatencyBench.Run(args);
             case StartupBench.CHILD_MODE:
                 return StartupBench.RunChild();
             case StartupBench.BARE_WINDOW_MODE:
@@ -70,7 +72,7 @@ public static class Program
                 if (rc == 0) rc = RenderBench.RunDuel(frames);
                 return rc != 0 ? rc : StartupBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: headless | duel | render | startup | bare-window | looks | fairness | boot | kit | savecodec | mixer | crash | all");
+                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: headless | duel | render | startup | bare-window | looks | fairness | boot | kit | savecodec | mixer | latency | crash | all");
                 return 2;
         }
     }

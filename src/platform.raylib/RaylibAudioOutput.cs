@@ -15,7 +15,9 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     /// <summary>Frames raylib's stream asks for at a time (two such sub-buffers are in flight).</summary>
     public const int SUB_BUFFER_FRAMES = 256;
     /// <summary>What the ring holds beyond one frame's worth, against frame-time jitter.</summary>
-    public const int MARGIN_FRAMES = 384;
+    public const int MARGIN_FRAMES = 256;
+    /// <summary>How fast the remembered largest drain between two frames fades, in frames of sound per frame.</summary>
+    const int DRAIN_FADE_FRAMES = 2;
     const int RING_SIZE = 8192;
     const int RING_MASK = RING_SIZE - 1;
 
@@ -31,10 +33,13 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     readonly bool m_deviceOpened;
     AudioStream m_stream;
     float m_frameHold;
+    long m_lastRead;
+    int m_drainHold;
 
     public RaylibAudioOutput(Runtime runtime)
     {
         m_runtime = runtime;
+        AskPulseForShortBuffer();
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady())
         {
@@ -63,7 +68,10 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     /// <summary>Times the device found the ring empty (each a short gap of silence).</summary>
     public static long Underruns => Interlocked.Read(ref s_underruns);
 
-    /// <summary>Tops the ring up to one frame's worth plus the margin; called on the main thread after the frame.</summary>
+    /// <summary>Samples rendered but not yet taken by the device: what a sound started now waits behind in the ring.</summary>
+    public static int Queued => (int)(Volatile.Read(ref s_write) - Volatile.Read(ref s_read));
+
+    /// <summary>Tops the ring up to what the device may take before the next frame plus the margin; called on the main thread after the frame.</summary>
     public void Pump(float realSeconds)
     {
         if (!HasDevice)
@@ -75,9 +83,15 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         // The ring must outlast the next frame: hold on to recent slow frames for a while rather than trusting the last.
         m_frameHold = Math.Max(realSeconds, m_frameHold * 0.95f);
         var frameFrames = (int)Math.Clamp(m_frameHold * AudioSystem.SAMPLE_RATE, SUB_BUFFER_FRAMES, AudioSystem.SAMPLE_RATE / 10);
-        var target = Math.Min(frameFrames + MARGIN_FRAMES, RING_SIZE - SUB_BUFFER_FRAMES);
+        // The device drains in bursts of its period, not evenly: between two frames it may take a period more than
+        // the frame's worth. Remember the most it took between two pumps, letting that memory fade slowly.
+        var read = Volatile.Read(ref s_read);
+        var drained = (int)Math.Min(read - m_lastRead, RING_SIZE);
+        m_lastRead = read;
+        m_drainHold = Math.Max(drained, m_drainHold - DRAIN_FADE_FRAMES);
+        var target = Math.Min(Math.Max(frameFrames, m_drainHold) + MARGIN_FRAMES, RING_SIZE - SUB_BUFFER_FRAMES);
         var write = Volatile.Read(ref s_write);
-        var queued = (int)(write - Volatile.Read(ref s_read));
+        var queued = (int)(write - read);
         var need = target - queued;
         if (need <= 0) return;
         var span = m_render.AsSpan(0, need);
@@ -103,6 +117,26 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         Volatile.Write(ref s_read, read + available);
     }
 
+    /// <summary>PulseAudio's buffer for a stream that asks for nothing in particular.</summary>
+    public const int PULSE_LATENCY_MS = 15;
+
+    /// <summary>
+    /// Without a hint PulseAudio (and PipeWire's Pulse layer) hands raylib's device ~19 ms periods and buffers more
+    /// behind them, which alone puts a slap past 25 ms. libpulse reads PULSE_LATENCY_MSEC from the C environment when
+    /// the stream opens, so it is set there (a player's own setting wins); 15 ms was the shortest that played without
+    /// gaps on a loaded machine. Other backends ignore it.
+    /// </summary>
+    static void AskPulseForShortBuffer()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") != null) return;
+        try { _ = setenv("PULSE_LATENCY_MSEC", PULSE_LATENCY_MS.ToString(System.Globalization.CultureInfo.InvariantCulture), 0); }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    static extern int setenv(string name, string value, int overwrite);
+
     public void Dispose()
     {
         if (HasDevice)
@@ -112,6 +146,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             m_stream = default;
         }
         s_ring = null;
+        if (Underruns > 0) m_runtime.Log.WriteLine($"Audio: the device found the sound ring empty {Underruns} times.");
         if (m_deviceOpened || RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
     }
 }

@@ -34,15 +34,15 @@ public sealed class Camera : Behaviour
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main => Runtime.CurrentOrNull?.Render.MainCamera;
 
-    protected override void OnEnabled() => RenderWorld.Join(Runtime.Current.Render.m_cameras, this);
-    protected override void OnDisabled() => RenderWorld.Leave(Runtime.Current.Render.m_cameras, this);
+    protected override void OnEnabled() => RenderWorld.Join(GameObject.m_runtime.Render.m_cameras, this);
+    protected override void OnDisabled() => RenderWorld.Leave(GameObject.m_runtime.Render.m_cameras, this);
 
     /// <summary>The viewport rectangle in view pixels, clipped to the view.</summary>
     public Rect PixelRect
     {
         get
         {
-            var s = Runtime.Current.Screen;
+            var s = GameObject.m_runtime.Screen;
             var x0 = Math.Clamp(Viewport.X, 0f, 1f);
             var y0 = Math.Clamp(Viewport.Y, 0f, 1f);
             var x1 = Math.Clamp(Viewport.XMax, 0f, 1f);

@@ -23,6 +23,6 @@ public sealed class Light : Behaviour
     /// <summary>The direction the light travels (directional lights).</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected override void OnEnabled() => RenderWorld.Join(Runtime.Current.Render.m_lights, this);
-    protected override void OnDisabled() => RenderWorld.Leave(Runtime.Current.Render.m_lights, this);
+    protected override void OnEnabled() => RenderWorld.Join(GameObject.m_runtime.Render.m_lights, this);
+    protected override void OnDisabled() => RenderWorld.Leave(GameObject.m_runtime.Render.m_lights, this);
 }

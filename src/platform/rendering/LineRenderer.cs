@@ -21,8 +21,8 @@ public sealed class LineRenderer : Behaviour
     [Authored] public Material? Material;
     [Authored] public int SortingOrder;
 
-    protected override void OnEnabled() => RenderWorld.Join(Runtime.Current.Render.m_lineRenderers, this);
-    protected override void OnDisabled() => RenderWorld.Leave(Runtime.Current.Render.m_lineRenderers, this);
+    protected override void OnEnabled() => RenderWorld.Join(GameObject.m_runtime.Render.m_lineRenderers, this);
+    protected override void OnDisabled() => RenderWorld.Leave(GameObject.m_runtime.Render.m_lineRenderers, this);
 
     /// <summary>The number of points; growing it adds points at the origin, shrinking drops the last ones.</summary>
     public int PositionCount

@@ -41,6 +41,6 @@ public sealed class MeshRenderer : Behaviour
 
     public bool IsTranslucent => Material.Color.A < 0.999f;
 
-    protected override void OnEnabled() => RenderWorld.Join(Runtime.Current.Render.m_meshes, this);
-    protected override void OnDisabled() => RenderWorld.Leave(Runtime.Current.Render.m_meshes, this);
+    protected override void OnEnabled() => RenderWorld.Join(GameObject.m_runtime.Render.m_meshes, this);
+    protected override void OnDisabled() => RenderWorld.Leave(GameObject.m_runtime.Render.m_meshes, this);
 }

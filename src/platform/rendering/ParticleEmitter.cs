@@ -73,8 +73,8 @@ public sealed class ParticleEmitter : Behaviour
         if (m_rng == 0) m_rng = (uint)RandomSeed * 2654435761u | 1u;
     }
 
-    protected override void OnEnabled() => RenderWorld.Join(Runtime.Current.Render.m_emitters, this);
-    protected override void OnDisabled() => RenderWorld.Leave(Runtime.Current.Render.m_emitters, this);
+    protected override void OnEnabled() => RenderWorld.Join(GameObject.m_runtime.Render.m_emitters, this);
+    protected override void OnDisabled() => RenderWorld.Leave(GameObject.m_runtime.Render.m_emitters, this);
 
     protected override void OnStart()
     {
@@ -132,7 +132,11 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
-    protected override void OnUpdate() => Simulate(UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    protected override void OnUpdate()
+    {
+        var clock = GameObject.m_runtime.Clock;
+        Simulate(UnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
+    }
 
     /// <summary>Advances every particle and the emission by <paramref name="deltaTime"/> seconds.</summary>
     public void Simulate(float deltaTime)

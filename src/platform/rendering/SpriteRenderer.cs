@@ -14,8 +14,8 @@ public sealed class SpriteRenderer : Behaviour
     /// <summary>Higher orders draw later among sprites at the same distance.</summary>
     [Authored] public int SortingOrder;
 
-    protected override void OnEnabled() => RenderWorld.Join(Runtime.Current.Render.m_sprites, this);
-    protected override void OnDisabled() => RenderWorld.Leave(Runtime.Current.Render.m_sprites, this);
+    protected override void OnEnabled() => RenderWorld.Join(GameObject.m_runtime.Render.m_sprites, this);
+    protected override void OnDisabled() => RenderWorld.Leave(GameObject.m_runtime.Render.m_sprites, this);
 
     /// <summary>
     /// The quad's corners in world space, bottom-left, bottom-right, top-right, top-left (pivot and flip applied);

@@ -48,6 +48,87 @@ public class RuntimeIsolationTests
         Assert.Empty(failures);
     }
 
+    sealed class RenderBuild
+    {
+        public required HeadlessHost Host;
+        public required Camera Camera;
+        public required Light[] Lights;
+        public required GameObject Drawn;
+    }
+
+    [Fact]
+    public void Two_runtimes_on_two_threads_each_draw_only_their_own_cameras_lights_and_renderers()
+    {
+        var barrier = new Barrier(2);
+        var failures = new List<string>();
+        var built = new RenderBuild?[2];
+
+        void World(int index)
+        {
+            var name = index == 0 ? "a" : "b";
+            try
+            {
+                // Different light counts and screen sizes, so a component registered in the wrong world shows.
+                using var host = new HeadlessHost(width: 400 + index * 200, height: 300 + index * 100);
+                host.NewEmptyScene();
+                var camera = new GameObject("Camera").AddComponent<Camera>();
+                var lights = new Light[index + 1];
+                for (var i = 0; i < lights.Length; i++) lights[i] = new GameObject("Light " + i).AddComponent<Light>();
+                var drawn = new GameObject("Drawn");
+                drawn.AddComponent<MeshRenderer>();
+                drawn.AddComponent<SpriteRenderer>();
+                drawn.AddComponent<ParticleEmitter>();
+                drawn.AddComponent<LineRenderer>();
+                built[index] = new RenderBuild { Host = host, Camera = camera, Lights = lights, Drawn = drawn };
+                barrier.SignalAndWait();
+                host.Step(3);
+                barrier.SignalAndWait();
+                lock (failures)
+                {
+                    var render = host.Runtime.Render;
+                    if (render.Cameras.Count != 1 || render.Cameras[0] != camera) failures.Add(name + ": cameras mixed");
+                    if (!render.Lights.SequenceEqual(lights)) failures.Add(name + ": lights mixed");
+                    if (render.MeshRenderers.Count != 1 || render.SpriteRenderers.Count != 1 || render.ParticleEmitters.Count != 1 || render.LineRenderers.Count != 1)
+                        failures.Add(name + ": renderers mixed");
+                }
+                // Each thread now works the other world's components: they must join, leave and measure in
+                // the world they belong to, not in the calling thread's.
+                barrier.SignalAndWait();
+                var other = built[1 - index]!;
+                var otherName = index == 0 ? "b" : "a";
+                var rect = other.Camera.PixelRect;
+                if (rect.Width != other.Host.Runtime.Screen.Width || rect.Height != other.Host.Runtime.Screen.Height)
+                    lock (failures) failures.Add(otherName + ": camera measured against another world's screen");
+                other.Lights[0].Enabled = false;
+                other.Drawn.SetActive(false);
+                barrier.SignalAndWait();
+                lock (failures)
+                {
+                    var render = host.Runtime.Render;
+                    if (!render.Lights.SequenceEqual(lights.Skip(1))) failures.Add(name + ": a light disabled from another thread stayed");
+                    if (render.MeshRenderers.Count + render.SpriteRenderers.Count + render.ParticleEmitters.Count + render.LineRenderers.Count != 0)
+                        failures.Add(name + ": renderers deactivated from another thread stayed");
+                    if (render.Cameras.Count != 1) failures.Add(name + ": camera lost");
+                }
+                barrier.SignalAndWait();
+                other.Camera.Enabled = false;
+                barrier.SignalAndWait();
+                if (host.Runtime.Render.Cameras.Count != 0) lock (failures) failures.Add(name + ": a camera disabled from another thread stayed");
+                barrier.SignalAndWait();
+            }
+            catch (Exception e)
+            {
+                lock (failures) failures.Add(name + ": " + e.Message);
+                barrier.RemoveParticipant();
+            }
+        }
+
+        var threads = new[] { new Thread(() => World(0)), new Thread(() => World(1)) };
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+        Assert.Empty(failures);
+    }
+
     [Fact]
     public void A_thread_that_made_no_runtime_has_none()
     {

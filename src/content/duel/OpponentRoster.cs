@@ -94,13 +94,8 @@ public static class OpponentRoster
     /// <summary>The chunk scene of level index <paramref name="level"/> in the table.</summary>
     public static string SceneName(int level) => Chunks.SimpleLevels[TableIndex(level)];
 
+    // The scenario manager's own formula with its live buffer (the main scene's before the manager exists), so a
+    // level past the table meets the opponent of the scene the manager loads for it.
     static int TableIndex(int level)
-    {
-        var count = Chunks.SimpleLevels.Length;
-        if (level < 0) return 0;
-        if (level < count) return level;
-        // Past the table, the simple mode loops over its last entries (the main scene's loop buffer).
-        var buffer = MainScene.LOOPED_LEVEL_BUFFER;
-        return (level - count) % buffer + count - buffer;
-    }
+        => Math.Max(0, ScenarioManager.SimpleLevelIndex(level, ScenarioManager.LoopedLevelBufferOr(MainScene.LOOPED_LEVEL_BUFFER)));
 }

@@ -162,15 +162,33 @@ public class ScenarioManager : MonoSingleton<ScenarioManager>
     /// <summary>The scene the simple mode shows for a level: its own entry, then the looped tail of the list.</summary>
     public string GetSimpleLevelName(int levelIndex)
     {
-        var levels = Chunks.SimpleLevels;
-        var count = levels.Length;
-        if (count == 0) return "";
-        int i;
-        if (levelIndex < count) i = Math.Max(levelIndex, 0);
-        else if (m_loopedLevelbuffer == -1) i = count - 1;
-        else i = GetLoopedLevel(levelIndex);
-        return levels[i];
+        var i = SimpleLevelIndex(levelIndex, m_loopedLevelbuffer);
+        return i < 0 ? "" : Chunks.SimpleLevels[i];
     }
+
+    /// <summary>
+    /// The entry of <see cref="Chunks.SimpleLevels"/> the simple mode shows for a level with a given loop buffer:
+    /// the level's own entry, then the last <paramref name="loopedLevelBuffer"/> entries over and over (−1 stays on
+    /// the last one); −1 when the list is empty. Anything that names a level's entry (its opponent, its scene) asks
+    /// here, so it always agrees with what the manager loads.
+    /// </summary>
+    public static int SimpleLevelIndex(int levelIndex, int loopedLevelBuffer)
+    {
+        var count = Chunks.SimpleLevels.Length;
+        if (count == 0) return -1;
+        if (levelIndex < count) return Math.Max(levelIndex, 0);
+        if (loopedLevelBuffer == -1) return count - 1;
+        // A buffer outside 1..count has no meaning; clamping keeps the index inside the list (0 acts like 1).
+        var buffer = Math.Clamp(loopedLevelBuffer, 1, count);
+        return (levelIndex - count) % buffer + count - buffer;
+    }
+
+    /// <summary>
+    /// The loop buffer of the manager running in the current world, or <paramref name="fallback"/> while there is
+    /// none (a manager left behind by a retired world does not count); never creates one.
+    /// </summary>
+    public static int LoopedLevelBufferOr(int fallback)
+        => s_instance.Alive() && s_instance!.GameObject.Runtime.IsCurrent ? s_instance.m_loopedLevelbuffer : fallback;
 
     void LoadChunk(string? sceneName, int scenarioIndex)
     {
@@ -253,14 +271,6 @@ public class ScenarioManager : MonoSingleton<ScenarioManager>
     {
         var step = Chunks.IncreaseDifficultEveryXLevels;
         return step == 0 ? 0 : scenarioIndex / step;
-    }
-
-    int GetLoopedLevel(int levelIndex)
-    {
-        var count = Chunks.SimpleLevels.Length;
-        // A buffer outside 1..count has no meaning; clamping keeps the index inside the list (0 acts like 1).
-        var buffer = Math.Clamp(m_loopedLevelbuffer, 1, count);
-        return (levelIndex - count) % buffer + count - buffer;
     }
 
     static string AllLevelsGuarantee() => "";

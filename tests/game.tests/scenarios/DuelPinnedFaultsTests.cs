@@ -63,6 +63,9 @@ public sealed class DuelPinnedFaultsTests
             var level = GameProgressManager.Level;
             Assert.Equal(new[] { table[expected] }, ScenarioManager.Instance.m_loadedChunkNames[level]);
             Assert.Equal(OpponentRoster.ForLevel(expected).Name, s.Opponent.Name);
+            // The roster names the level by the manager's formula and buffer, so it agrees with what was loaded.
+            Assert.Equal(s.Opponent.Name, OpponentRoster.ForLevel(level).Name);
+            Assert.Equal(table[expected], OpponentRoster.SceneName(level));
         }
     }
 }

@@ -108,4 +108,20 @@ public class RosterTests
         Assert.Equal(OpponentRoster.ForLevel(entry).Name, OpponentRoster.ForLevel(level).Name);
         Assert.Equal(ZVGameplay.Chunks.SimpleLevels[entry], OpponentRoster.SceneName(level));
     }
+
+    [Fact]
+    public void Past_the_table_the_roster_follows_the_running_managers_buffer_and_only_its_own_worlds()
+    {
+        // Level 47 is entry 33 with a buffer of 7 and entry 27 with the shipped 20.
+        var host = new HeadlessHost();
+        host.NewEmptyScene();
+        ZVGameplay.ScenarioManager.Instance!.m_loopedLevelbuffer = 7;
+        Assert.Equal(OpponentRoster.ForLevel(33).Name, OpponentRoster.ForLevel(47).Name);
+        Assert.Equal(ZVGameplay.Chunks.SimpleLevels[33], OpponentRoster.SceneName(47));
+
+        // A retired world's manager no longer speaks for the level table.
+        host.Dispose();
+        Assert.Equal(OpponentRoster.ForLevel(27).Name, OpponentRoster.ForLevel(47).Name);
+        Assert.Equal(ZVGameplay.Chunks.SimpleLevels[27], OpponentRoster.SceneName(47));
+    }
 }

@@ -9,7 +9,8 @@ namespace SlapDuel.Bench;
 /// "startup" (process start to first frame; needs a display; "bare-window" is the yardstick to time against it as a
 /// whole process: a bare raylib window showing one frame), "boot" (the core services built before the first frame), "mixer" (the software mixer with 16 voices), "latency" (a click from its frame to the sound sink, and gaps in the music, through the real output under a PulseAudio null sink; not part of "all": "latency [seconds] [draw ms] [hitch every N frames]"), "kit" (spline evaluation and pattern movement), "fairness" (simulated players' win rates per level: "fairness [seeds] [first] [last]"), "savecodec" (a save of all save-data buckets against
 /// System.Text.Json + gzip + Base64), "crash" (the preference file under SIGKILL; not part of "all":
-/// "crash [kills] [folder]"), or "all" (the default: every one the machine can
+/// "crash [kills] [folder]"), "soak" (the live heap over a long autoplay, sampled each game minute; not part of
+/// "all": "soak [minutes]"), or "all" (the default: every one the machine can
 /// run). "render" and "duel" take the frames of one round as a second argument. Prints figures only.
 /// </summary>
 public static class Program
@@ -53,6 +54,8 @@ public static class Program
                 return 0;
             case "latency":
                 return LatencyBench.Run(args);
+            case SoakBench.MODE:
+                return SoakBench.Run(args);
             case StartupBench.CHILD_MODE:
                 return StartupBench.RunChild();
             case StartupBench.BARE_WINDOW_MODE:
@@ -72,7 +75,7 @@ public static class Program
                 if (rc == 0) rc = RenderBench.RunDuel(frames);
                 return rc != 0 ? rc : StartupBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: headless | duel | render | startup | bare-window | looks | fairness | boot | kit | savecodec | mixer | latency | crash | all");
+                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: headless | duel | render | startup | bare-window | looks | fairness | boot | kit | savecodec | mixer | latency | soak | crash | all");
                 return 2;
         }
     }

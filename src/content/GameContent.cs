@@ -52,8 +52,8 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Starts synthesizing the game's sounds on a worker (a good part of the start on one thread), so the window can
-    /// open meanwhile; the scene's audio takes them when it wakes, waiting only for what is left.
+    /// Starts synthesizing the game's sounds on workers, one clip each (a good part of the start on one thread), so the
+    /// window can open meanwhile; the scene's audio takes them when it wakes, waiting only for what is left.
     /// </summary>
     public static Task SynthesizeSoundsInBackground() => Task.Run(static () => _ = Audio.GameSounds.Shared);
 

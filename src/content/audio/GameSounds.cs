@@ -40,24 +40,51 @@ internal sealed class GameSounds
 
     GameSounds()
     {
+        // Every clip is synthesized on its own worker: the start waits for the longest clip, not for the sum of them.
+        // The music loops are the longest by far, so they start first; each clip is seeded on its own, so the result
+        // does not depend on the order or the threads.
+        var menu = Task.Run(static () => Music("MusicMenu", MusicLoops.Menu()));
         // Each variant has its own crack and weight, so a run of slaps never sounds like one sample repeated.
         (float Crack, float Body)[] variants = { (2300f, 1.0f), (1900f, 1.2f), (2700f, 0.85f), (2100f, 1.1f) };
-        for (var i = 0; i < SLAP_VARIANTS; i++) Slaps[i] = Effect("Slap" + (i + 1), EffectSounds.Slap(100 + i, variants[i].Crack, variants[i].Body, 0.02f));
-        SlapFinish = Effect("SlapFinish", EffectSounds.Slap(200, 1600f, 1.6f, 0.18f), louder: 3f);
-        Whoosh = Effect("Whoosh", EffectSounds.Whoosh(300), louder: -3f);
-        Block = Effect("Block", EffectSounds.Block(400));
-        Laugh = Effect("Laugh", EffectSounds.Laugh(), louder: -2f);
-        Taunt = Effect("Taunt", EffectSounds.Taunt(), louder: -2f);
-        ComboSting = Effect("ComboSting", EffectSounds.ComboSting(), louder: -3f);
-        LevelWon = Effect("LevelWon", EffectSounds.LevelWon(), louder: -2f);
-        LevelLost = Effect("LevelLost", EffectSounds.LevelLost(), louder: -2f);
-        ButtonPositive = Ui("ButtonPositive", EffectSounds.ButtonPositive());
-        ButtonNegative = Ui("ButtonNegative", EffectSounds.ButtonNegative());
-        AutoButton = Ui("AutoButton", EffectSounds.Click());
-        Talk = Ui("Talk", EffectSounds.Talk(), louder: -4f);
-        NewRecord = Effect("NewRecord", EffectSounds.NewRecord(), louder: -3f);
+        var slaps = new Task<AudioClip>[SLAP_VARIANTS];
+        for (var i = 0; i < SLAP_VARIANTS; i++)
+        {
+            var (n, v) = (i, variants[i]);
+            slaps[i] = Task.Run(() => Effect("Slap" + (n + 1), EffectSounds.Slap(100 + n, v.Crack, v.Body, 0.02f)));
+        }
+        var effects = new[]
+        {
+            Task.Run(static () => Effect("SlapFinish", EffectSounds.Slap(200, 1600f, 1.6f, 0.18f), louder: 3f)),
+            Task.Run(static () => Effect("Whoosh", EffectSounds.Whoosh(300), louder: -3f)),
+            Task.Run(static () => Effect("Block", EffectSounds.Block(400))),
+            Task.Run(static () => Effect("Laugh", EffectSounds.Laugh(), louder: -2f)),
+            Task.Run(static () => Effect("Taunt", EffectSounds.Taunt(), louder: -2f)),
+            Task.Run(static () => Effect("ComboSting", EffectSounds.ComboSting(), louder: -3f)),
+            Task.Run(static () => Effect("LevelWon", EffectSounds.LevelWon(), louder: -2f)),
+            Task.Run(static () => Effect("LevelLost", EffectSounds.LevelLost(), louder: -2f)),
+            Task.Run(static () => Ui("ButtonPositive", EffectSounds.ButtonPositive())),
+            Task.Run(static () => Ui("ButtonNegative", EffectSounds.ButtonNegative())),
+            Task.Run(static () => Ui("AutoButton", EffectSounds.Click())),
+            Task.Run(static () => Ui("Talk", EffectSounds.Talk(), louder: -4f)),
+            Task.Run(static () => Effect("NewRecord", EffectSounds.NewRecord(), louder: -3f)),
+        };
+        // This thread takes the main loop rather than wait idle.
         MusicMain = Music("MusicMain", MusicLoops.Main());
-        MusicMenu = Music("MusicMenu", MusicLoops.Menu());
+        for (var i = 0; i < SLAP_VARIANTS; i++) Slaps[i] = slaps[i].Result;
+        SlapFinish = effects[0].Result;
+        Whoosh = effects[1].Result;
+        Block = effects[2].Result;
+        Laugh = effects[3].Result;
+        Taunt = effects[4].Result;
+        ComboSting = effects[5].Result;
+        LevelWon = effects[6].Result;
+        LevelLost = effects[7].Result;
+        ButtonPositive = effects[8].Result;
+        ButtonNegative = effects[9].Result;
+        AutoButton = effects[10].Result;
+        Talk = effects[11].Result;
+        NewRecord = effects[12].Result;
+        MusicMenu = menu.Result;
     }
 
     /// <summary>Every clip with its name, for tools that render or measure them.</summary>

@@ -2,7 +2,7 @@ using SlapDuel.Content;
 using SlapDuel.Platform;
 using UI;
 
-namespace SlapDuel.Bench;
+namespace SlapDuel.Bench.Micro;
 
 /// <summary>
 /// A duel on the headless host set up like a player's session: the shipped content, the main scene, the first

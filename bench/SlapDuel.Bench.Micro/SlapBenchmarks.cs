@@ -24,7 +24,12 @@ public class SlapBenchmarks
     }
 
     [GlobalCleanup]
-    public void CleanUp() => m_rig?.Dispose();
+    public void CleanUp()
+    {
+        // In the run's log: every slap should have landed.
+        Console.WriteLine($"// {m_rig!.Hits} slaps landed, {m_rig.Misses} missed");
+        m_rig.Dispose();
+    }
 
     [Benchmark]
     public void Slap()

@@ -3,15 +3,18 @@ using SlapDuel.Platform.Raylib;
 namespace SlapDuel.Bench;
 
 /// <summary>
-/// Benchmarks, run by hand: "headless" (frame rate and allocations of the headless pipeline), "duel" (the duel's
-/// headless frame cost and allocations, then its window renderer against a bare raylib loop when there is a
-/// display), "render" (the render test scene in the window renderer against a bare raylib loop; needs a display),
-/// "startup" (process start to first frame; needs a display; "bare-window" is the yardstick to time against it as a
-/// whole process: a bare raylib window showing one frame), "boot" (the core services built before the first frame), "mixer" (the software mixer with 16 voices), "latency" (a click from its frame to the sound sink, and gaps in the music, through the real output under a PulseAudio null sink; not part of "all": "latency [seconds] [draw ms] [hitch every N frames]"), "kit" (spline evaluation and pattern movement), "fairness" (simulated players' win rates per level: "fairness [seeds] [first] [last]"), "savecodec" (a save of all save-data buckets against
-/// System.Text.Json + gzip + Base64), "crash" (the preference file under SIGKILL; not part of "all":
-/// "crash [kills] [folder]"), "soak" (the live heap over a long autoplay, sampled each game minute; not part of
-/// "all": "soak [minutes]"), or "all" (the default: every one the machine can
-/// run). "render" and "duel" take the frames of one round as a second argument. Prints figures only.
+/// Benchmarks, run by hand, of what needs a window or whole processes (the headless frame, slap, counter and save
+/// codec micro-benchmarks are in SlapDuel.Bench.Micro): "duel" (the duel's window renderer against a bare raylib
+/// loop; needs a display), "render" (the render test scene in the window renderer against a bare raylib loop; needs a
+/// display), "startup" (process start to first frame; needs a display; "bare-window" is the yardstick to time against
+/// it as a whole process: a bare raylib window showing one frame), "boot" (the core services built before the first
+/// frame), "mixer" (the software mixer with 16 voices), "latency" (a click from its frame to the sound sink, and gaps
+/// in the music, through the real output under a PulseAudio null sink; not part of "all": "latency [seconds] [draw ms]
+/// [hitch every N frames]"), "kit" (spline evaluation and pattern movement), "fairness" (simulated players' win rates
+/// per level: "fairness [seeds] [first] [last]"), "soak" (the live heap over a long autoplay, sampled each game
+/// minute; not part of "all": "soak [minutes]"), "crash" (the preference file under SIGKILL; not part of "all":
+/// "crash [kills] [folder]"), or "all" (the default: every one the machine can run). "render" and "duel" take the
+/// frames of one round as a second argument. Prints figures only.
 /// </summary>
 public static class Program
 {
@@ -21,17 +24,8 @@ public static class Program
         var frames = args.Length > 1 && int.TryParse(args[1], out var n) ? n : RenderBench.DEFAULT_FRAMES;
         switch (mode)
         {
-            case "headless":
-                HeadlessBench.Run();
-                return 0;
             case "duel":
-                DuelBench.Run();
-                if (!WindowHost.HasDisplay)
-                {
-                    Console.WriteLine("(no display: skipping the duel's renderer benchmark; run under xvfb-run -a)");
-                    return 0;
-                }
-                return RenderBench.RunDuel(frames);
+                return RequireDisplay() ? RenderBench.RunDuel(frames) : 1;
             case "render":
                 return RequireDisplay() ? RenderBench.RunTestScene(frames) : 1;
             case "startup":
@@ -42,9 +36,6 @@ public static class Program
                 return FairnessBench.Run(args);
             case "boot":
                 BootBench.Run();
-                return 0;
-            case "savecodec":
-                SaveCodecBench.Run();
                 return 0;
             case "mixer":
                 MixerBench.Run();
@@ -63,9 +54,7 @@ public static class Program
             case PrefsCrashBench.MODE or PrefsCrashBench.CHILD_MODE:
                 return PrefsCrashBench.Dispatch(args);
             case "all":
-                HeadlessBench.Run();
                 MixerBench.Run();
-                DuelBench.Run();
                 if (!WindowHost.HasDisplay)
                 {
                     Console.WriteLine("(no display: skipping the render and start-up benchmarks; run under xvfb-run -a)");
@@ -74,8 +63,11 @@ public static class Program
                 var rc = RenderBench.RunTestScene(frames);
                 if (rc == 0) rc = RenderBench.RunDuel(frames);
                 return rc != 0 ? rc : StartupBench.Run();
+            case "headless" or "savecodec":
+                Console.Error.WriteLine($"'{mode}' moved to the micro-benchmarks: dotnet run --project bench/SlapDuel.Bench.Micro -c Release -- --filter '*'");
+                return 2;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: headless | duel | render | startup | bare-window | looks | fairness | boot | kit | savecodec | mixer | latency | soak | crash | all");
+                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | render | startup | bare-window | looks | fairness | boot | kit | mixer | latency | soak | crash | all");
                 return 2;
         }
     }

@@ -1,36 +1,42 @@
 using System.Collections;
 using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using SlapDuel.Content;
 using SlapDuel.Platform;
 using static SlapDuel.Bench.Stats;
 
-namespace SlapDuel.Bench;
+namespace SlapDuel.Bench.Micro;
 
-/// <summary>Simulated frames per second and heap bytes allocated per frame of the headless host.</summary>
-internal static class HeadlessBench
+/// <summary>One frame of the headless host (1/60 s): a scene of the kinds a level has, and the render test scene.</summary>
+public class HeadlessFrameBenchmarks
 {
-    public static void Run()
+    public const string SYNTHETIC = "synthetic";
+    public const string RENDER_TEST = "render test";
+
+    HeadlessHost? m_host;
+
+    [Params(SYNTHETIC, RENDER_TEST)]
+    public string Scene { get; set; } = SYNTHETIC;
+
+    [GlobalSetup]
+    public void SetUp()
     {
-        Console.WriteLine("== Headless host ==");
-        Measure("synthetic scene", BuildSyntheticScene);
-        Measure("render test scene", host =>
+        m_host = new HeadlessHost();
+        if (Scene == SYNTHETIC) BuildSyntheticScene(m_host);
+        else
         {
-            GameContent.Register(host.Runtime);
-            host.LoadScene(GameContent.RENDER_TEST_SCENE);
-        });
+            GameContent.Register(m_host.Runtime);
+            m_host.LoadScene(GameContent.RENDER_TEST_SCENE);
+        }
+        // Emitters fill up and sequences reach their loops before anything is measured.
+        m_host.Step(WARMUP_FRAMES);
     }
 
-    static void Measure(string name, Action<HeadlessHost> build)
-    {
-        using var host = new HeadlessHost();
-        build(host);
-        host.Step(WARMUP_FRAMES);
-        var behaviours = host.Runtime.BehaviourCount;
+    [GlobalCleanup]
+    public void CleanUp() => m_host?.Dispose();
 
-        var (us, allocated) = RunTimed(host, STEADY_FRAMES);
-        Console.WriteLine($"{name}: {behaviours} behaviours, {1e6 / us:N0} frames/s ({us:N1} µs/frame), " +
-                          $"{(double)allocated / STEADY_FRAMES:N1} bytes allocated/frame ({allocated} in all)");
-    }
+    [Benchmark]
+    public void Frame() => m_host!.Step();
 
     /// <summary>About a hundred behaviours of the kinds a level has: renderers, lights, emitters, movers and waiting sequences.</summary>
     static void BuildSyntheticScene(HeadlessHost host)

@@ -43,22 +43,7 @@ public class ResourcesWidget : BaseBehaviour
     }
 
     /// <summary>Animated, the count restarts from the previous target (or goes on when the target is unchanged).</summary>
-    public void SetValue(long newValue, bool animate)
-    {
-        long shown;
-        if (animate)
-        {
-            if (newValue != m_value) m_followValue = m_value;
-            shown = m_followValue;
-        }
-        else
-        {
-            m_followValue = newValue;
-            shown = newValue;
-        }
-        m_value = newValue;
-        Write(shown);
-    }
+    public void SetValue(long newValue, bool animate) => Write(RollingCount.Retarget(ref m_value, ref m_followValue, newValue, animate));
 
     IEnumerator Count()
     {

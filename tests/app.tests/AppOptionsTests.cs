@@ -156,15 +156,15 @@ public class AppOptionsTests
     [InlineData("opponent:7")]
     [InlineData("scene:J02")]
     [InlineData("template:Prefabs/Screens/LevelCompleteScreen")]
-    public void The_showroom_takes_a_kind_and_a_name(string spec) => Assert.Equal(spec, Parse("--show", spec).Show);
+    public void The_showroom_takes_a_kind_and_a_name(string request) => Assert.Equal(request, Parse("--show", request).Show);
 
     [Theory]
     [InlineData("opponent")]
     [InlineData("face:1")]
     [InlineData(":1")]
-    public void A_showroom_kind_it_does_not_have_is_refused_with_the_kinds_listed(string spec)
+    public void A_showroom_kind_it_does_not_have_is_refused_with_the_kinds_listed(string request)
     {
-        Assert.False(AppOptions.TryParse(new[] { "--show", spec }, out _, out var error));
+        Assert.False(AppOptions.TryParse(new[] { "--show", request }, out _, out var error));
         Assert.Contains("opponent:N", error);
         Assert.Contains("template:PATH", AppOptions.USAGE);
     }

@@ -16,13 +16,13 @@ public static class Showroom
     public const string KINDS = "opponent:N (1-40), scene:NAME (a chunk scene), template:PATH (e.g. Prefabs/Screens/LevelCompleteScreen), " +
         "widget:NAME (coins, xp, score, timer, ranking, typewriter, sound, rewards), popup:NAME (offline, shop), " + ShowroomKit.KINDS;
 
-    /// <summary>Whether <paramref name="spec"/> reads KIND:NAME with a kind the showroom has (the name is checked later).</summary>
-    public static bool IsKnownKind(string spec) => spec.Contains(':') && Split(spec).Kind is "opponent" or "scene" or "template" or "widget" or "popup" or "kit";
+    /// <summary>Whether <paramref name="request"/> reads KIND:NAME with a kind the showroom has (the name is checked later).</summary>
+    public static bool IsKnownKind(string request) => request.Contains(':') && Split(request).Kind is "opponent" or "scene" or "template" or "widget" or "popup" or "kit";
 
-    /// <summary>What is wrong with <paramref name="spec"/> for the content registered in <paramref name="runtime"/>; null when it can be shown.</summary>
-    public static string? Check(Runtime runtime, string spec)
+    /// <summary>What is wrong with <paramref name="request"/> for the content registered in <paramref name="runtime"/>; null when it can be shown.</summary>
+    public static string? Check(Runtime runtime, string request)
     {
-        var (kind, name) = Split(spec);
+        var (kind, name) = Split(request);
         switch (kind)
         {
             case "opponent":
@@ -40,22 +40,22 @@ public static class Showroom
             case "kit":
                 return ShowroomKit.Check(name);
             default:
-                return $"--show needs KIND:NAME with KIND one of {KINDS}; got '{spec}'.";
+                return $"--show needs KIND:NAME with KIND one of {KINDS}; got '{request}'.";
         }
     }
 
-    /// <summary>Loads the showroom for a spec that <see cref="Check"/> accepted.</summary>
-    public static Scene Load(Runtime runtime, string spec)
+    /// <summary>Loads the showroom for a request that <see cref="Check"/> accepted.</summary>
+    public static Scene Load(Runtime runtime, string request)
     {
-        var (kind, name) = Split(spec);
+        var (kind, name) = Split(request);
         runtime.Scenes.Register(SCENE, () => Build(runtime, kind, name));
         return runtime.Scenes.LoadNow(SCENE);
     }
 
-    static (string Kind, string Name) Split(string spec)
+    static (string Kind, string Name) Split(string request)
     {
-        var colon = spec.IndexOf(':');
-        return colon < 0 ? (spec, "") : (spec[..colon].Trim().ToLowerInvariant(), spec[(colon + 1)..].Trim());
+        var colon = request.IndexOf(':');
+        return colon < 0 ? (request, "") : (request[..colon].Trim().ToLowerInvariant(), request[(colon + 1)..].Trim());
     }
 
     /// <summary>The chunk scene that brings the opponent of level <paramref name="text"/> (1-based), or null.</summary>

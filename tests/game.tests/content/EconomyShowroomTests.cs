@@ -7,24 +7,24 @@ namespace SlapDuel.Game.Tests.Content;
 /// <summary>The showroom's widgets and economy pop-ups: each comes up alone and keeps moving.</summary>
 public sealed class EconomyShowroomTests
 {
-    static HeadlessHost Show(string spec)
+    static HeadlessHost Show(string request)
     {
         var host = new HeadlessHost(new MemoryPreferenceStore());
         host.Runtime.ThrowOnBindingErrors = true;
         GameContent.Register(host.Runtime);
-        Assert.Null(Showroom.Check(host.Runtime, spec));
-        Showroom.Load(host.Runtime, spec);
+        Assert.Null(Showroom.Check(host.Runtime, request));
+        Showroom.Load(host.Runtime, request);
         return host;
     }
 
     [Theory]
     [InlineData("widget:clock", "there are coins, xp, score, timer")]
     [InlineData("popup:pause", "there are offline, shop")]
-    public void Names_it_has_not_are_told_with_the_ones_it_has(string spec, string expected)
+    public void Names_it_has_not_are_told_with_the_ones_it_has(string request, string expected)
     {
         using var host = new HeadlessHost(new MemoryPreferenceStore());
         GameContent.Register(host.Runtime);
-        Assert.Contains(expected, Showroom.Check(host.Runtime, spec));
+        Assert.Contains(expected, Showroom.Check(host.Runtime, request));
     }
 
     /// <summary>What the named widget shows, read twice a few seconds apart: it must have moved on.</summary>
@@ -36,9 +36,9 @@ public sealed class EconomyShowroomTests
     [InlineData("widget:ranking")]
     [InlineData("widget:typewriter")]
     [InlineData("widget:sound")]
-    public void Every_widget_comes_up_alone_and_keeps_moving(string spec)
+    public void Every_widget_comes_up_alone_and_keeps_moving(string request)
     {
-        using var host = Show(spec);
+        using var host = Show(request);
         host.StepSeconds(1f);
         var before = Shown(host);
         host.StepSeconds(2.7f);
@@ -74,9 +74,9 @@ public sealed class EconomyShowroomTests
     [Theory]
     [InlineData("popup:offline")]
     [InlineData("popup:shop")]
-    public void An_economy_pop_up_comes_back_after_it_is_closed(string spec)
+    public void An_economy_pop_up_comes_back_after_it_is_closed(string request)
     {
-        using var host = Show(spec);
+        using var host = Show(request);
         host.StepSeconds(1f);
         var first = host.Runtime.FindFirst<PopUpBase>()!;
         Assert.NotNull(first);

@@ -5,14 +5,14 @@ namespace SlapDuel.Game.Tests.Content;
 
 public sealed class ShowroomKitTests
 {
-    static HeadlessHost Shown(string spec)
+    static HeadlessHost Shown(string request)
     {
         var host = new HeadlessHost(new MemoryPreferenceStore());
         host.Runtime.ThrowOnBindingErrors = true;
         GameContent.Register(host.Runtime);
-        Assert.True(Showroom.IsKnownKind(spec));
-        Assert.Null(Showroom.Check(host.Runtime, spec));
-        Showroom.Load(host.Runtime, spec);
+        Assert.True(Showroom.IsKnownKind(request));
+        Assert.Null(Showroom.Check(host.Runtime, request));
+        Showroom.Load(host.Runtime, request);
         host.StepSeconds(1.5f);
         return host;
     }

@@ -20,10 +20,10 @@ public sealed class ShowroomTests
     [InlineData("scene:Main", "no chunk scene named 'Main'")]
     [InlineData("template:Prefabs/Screens/Nope", "no template at")]
     [InlineData("face:1", "KIND one of")]
-    public void Names_it_cannot_show_get_a_message_that_says_what_would_do(string spec, string expected)
+    public void Names_it_cannot_show_get_a_message_that_says_what_would_do(string request, string expected)
     {
         using var host = Host();
-        Assert.Contains(expected, Showroom.Check(host.Runtime, spec));
+        Assert.Contains(expected, Showroom.Check(host.Runtime, request));
     }
 
     [Fact]

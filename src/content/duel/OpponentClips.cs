@@ -19,7 +19,7 @@ internal static class OpponentClips
 
     // Poses are kept inside the view and under the HUD, within the arms' reach from the shoulders.
     /// <summary>The guard: palms in front of the face from the chin to the brows, tipped back to catch the light.</summary>
-    static readonly Vector3 s_handGuardL = new(0.26f, 0.62f, -0.08f);
+    static readonly Vector3 s_handGuardL = new(0.26f, 0.62f, -0.16f);
     static readonly Vector3 s_handGuardRotL = new(-72f, 12f, -8f);
     /// <summary>The laugh and the victory: hands up beside the cheeks, just inside the view's edges.</summary>
     static readonly Vector3 s_handBesideHeadL = new(-0.06f, 0.45f, -0.38f);

@@ -36,8 +36,8 @@ public static class OpponentFigure
     const float HAND_PITCH = 28f;
     const float SLEEVE_RADIUS = 0.085f;
     /// <summary>Long enough to hold the guard in front of the face with the elbows a little bent.</summary>
-    const float UPPER_ARM = 0.5f;
-    const float FOREARM = 0.52f;
+    const float UPPER_ARM = 0.44f;
+    const float FOREARM = 0.46f;
     static readonly Vector3 s_shoulder = new(0.5f, 0.3f, 0.04f);
     const float NECK_RADIUS = 0.13f;
     static readonly Vector3 s_neckBase = new(0f, 0.44f, 0.03f);
@@ -136,7 +136,7 @@ public static class OpponentFigure
         shirtMeshes.Add(joint);
         shirtMeshes.Add(lower);
         var arm = new LimbParts(shoulder, wrist, upper.Transform, joint.Transform, lower.Transform, UPPER_ARM, FOREARM,
-            SLEEVE_RADIUS * 1.15f, new Vector3(side * 0.45f, -0.8f, -0.4f));
+            SLEEVE_RADIUS * 1.15f, new Vector3(side * 1f, -0.85f, -0.3f));
         arm.Reach();
         return arm;
     }

@@ -35,7 +35,10 @@ public static class OpponentFigure
     /// <summary>Wrists up, fingertips down on the table, so the backs of the hands turn towards the player.</summary>
     const float HAND_PITCH = 28f;
     const float SLEEVE_RADIUS = 0.085f;
-    /// <summary>Long enough to hold the guard in front of the face with the elbows a little bent.</summary>
+    /// <summary>
+    /// Short enough that at rest the elbows, bent out and down, sit on the table beside the body rather than through
+    /// it; the guard, the farthest reach, straightens the arms and stretches them a little.
+    /// </summary>
     const float UPPER_ARM = 0.44f;
     const float FOREARM = 0.46f;
     static readonly Vector3 s_shoulder = new(0.5f, 0.3f, 0.04f);
@@ -124,7 +127,7 @@ public static class OpponentFigure
         };
     }
 
-    /// <summary>A shoulder-to-wrist arm in the shirt's colour, its elbow bending out, down and back.</summary>
+    /// <summary>A shoulder-to-wrist arm in the shirt's colour, its elbow bending out and down.</summary>
     static LimbParts BuildArm(Transform body, string name, float side, Transform wrist, OpponentLook look, List<MeshRenderer> shirtMeshes)
     {
         var shoulder = Node(name, body, new Vector3(side * s_shoulder.X, s_shoulder.Y, s_shoulder.Z));

@@ -22,7 +22,7 @@ internal static class OpponentClips
     static readonly Vector3 s_handGuardL = new(0.26f, 0.62f, -0.16f);
     static readonly Vector3 s_handGuardRotL = new(-72f, 12f, -8f);
     /// <summary>The laugh: the screen-left hand clutches the belly just above the table, the other pounds the table.</summary>
-    static readonly Vector3 s_handBellyL = new(0.22f, -0.02f, -0.34f);
+    static readonly Vector3 s_handBellyL = new(0.2f, 0.12f, -0.26f);
     static readonly Vector3 s_handBellyRotL = new(-70f, 60f, 0f);
     const float POUND_LIFT = 0.16f;
     /// <summary>The victory: both fists pumped high and wide beside the head, just inside the view's edges.</summary>
@@ -132,8 +132,8 @@ internal static class OpponentClips
 
     /// <summary>Knocked out: the hands fly up, then slide back off the table's far edge and hang behind it.</summary>
     static AnimationClip HandsFail() => new AnimationClip("HandsFailIntro", 0.7f)
-        .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.25f, -0.06f, 0.1f, -0.1f), P(0.7f, 0.04f, -0.5f, -0.45f))
-        .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.3f, 0.06f, 0.1f, -0.1f), P(0.7f, -0.04f, -0.5f, -0.45f))
+        .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.25f, -0.06f, 0.1f, -0.1f), P(0.45f, 0f, 0.12f, -0.62f, KeyEasing.EaseIn), P(0.7f, 0.04f, -0.5f, -0.75f))
+        .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.3f, 0.06f, 0.1f, -0.1f), P(0.48f, 0f, 0.12f, -0.62f, KeyEasing.EaseIn), P(0.7f, -0.04f, -0.5f, -0.75f))
         .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.7f, 20, 0, 50))
         .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.7f, 20, 0, -50));
 

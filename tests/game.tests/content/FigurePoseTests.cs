@@ -143,6 +143,51 @@ public class FigurePoseTests
         }
     }
 
+    public static IEnumerable<object[]> HandStatesOverTheTable() => HandStates().Where(s => (string)s[0] != "HandsFailIntro");
+
+    /// <summary>
+    /// The sleeves never cut through the table top where an arm passes over it (the knock-out drops the arms down
+    /// behind the table on purpose, so it is left out).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HandStatesOverTheTable))]
+    public void Arms_stay_above_the_table_top_wherever_they_pass_over_it(string state)
+    {
+        const float FAR_EDGE = TableBuilder.CENTRE_Z - TableBuilder.DEPTH * 0.5f;
+        foreach (var level in new[] { 2, 6, 33 })
+        {
+            var stage = new Stage(level, state, null);
+            var parts = MeshesUnder(stage.Find("Body")).Where(m => m.Name is "UpperArm" or "Elbow" or "Forearm").ToList();
+            Assert.Equal(6, parts.Count);
+            var lowest = (Depth: float.MaxValue, Part: "");
+            stage.Play(2f, () =>
+            {
+                foreach (var m in parts)
+                {
+                    var radius = m.Transform.LossyScale.X * 0.5f;
+                    var a = m.Transform.Position;
+                    var b = a;
+                    if (m.Mesh == PrimitiveMesh.Capsule)
+                    {
+                        // The axis between the caps' centres.
+                        var top = m.Transform.TransformPoint(new Vector3(0, 1f, 0));
+                        var bottom = m.Transform.TransformPoint(new Vector3(0, -1f, 0));
+                        var along = Vector3.Normalize(top - bottom) * radius;
+                        (a, b) = (bottom + along, top - along);
+                    }
+                    for (var i = 0; i <= 8; i++)
+                    {
+                        var p = Vector3.Lerp(a, b, i / 8f);
+                        if (p.Z < FAR_EDGE - radius) continue; // behind the table's far edge
+                        var underside = p.Y - radius;
+                        if (underside < lowest.Depth) lowest = (underside, m.Name);
+                    }
+                }
+            });
+            Assert.True(lowest.Depth > -0.01f, $"{state}, level {level}: the {lowest.Part} sinks {-lowest.Depth:0.000} into the table");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(HeadStates))]
     public void The_head_stays_on_its_neck_and_in_the_view(string state)

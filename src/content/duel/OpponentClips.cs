@@ -130,10 +130,11 @@ internal static class OpponentClips
     /// <summary>When the laugh ends the dodge window: ahead of the player's input coming back at the end of the miss.</summary>
     public const float LAUGH_GUARD_END = PlayerClips.MISS_LENGTH - 0.12f;
 
-    /// <summary>Knocked out: the hands fly up, then slide back off the table's far edge and hang behind it.</summary>
+    /// <summary>Knocked out: the hands fly up, slide back over the table's far edge (the wrists turned in by their yaw
+    /// are pushed out to keep them apart) and drop behind it.</summary>
     static AnimationClip HandsFail() => new AnimationClip("HandsFailIntro", 0.7f)
-        .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.25f, -0.06f, 0.1f, -0.1f), P(0.45f, 0f, 0.12f, -0.62f, KeyEasing.EaseIn), P(0.7f, 0.04f, -0.5f, -0.75f))
-        .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.3f, 0.06f, 0.1f, -0.1f), P(0.48f, 0f, 0.12f, -0.62f, KeyEasing.EaseIn), P(0.7f, -0.04f, -0.5f, -0.75f))
+        .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.25f, -0.06f, 0.1f, -0.1f), P(0.45f, -0.16f, 0.12f, -0.62f, KeyEasing.EaseIn), P(0.7f, -0.18f, -0.5f, -0.75f))
+        .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.3f, 0.06f, 0.1f, -0.1f), P(0.48f, 0.16f, 0.12f, -0.62f, KeyEasing.EaseIn), P(0.7f, 0.18f, -0.5f, -0.75f))
         .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.7f, 20, 0, 50))
         .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.7f, 20, 0, -50));
 

@@ -26,8 +26,10 @@ internal static class OpponentClips
     static readonly Vector3 s_handBellyRotL = new(-70f, 60f, 0f);
     const float POUND_LIFT = 0.16f;
     /// <summary>The victory: both fists pumped high and wide beside the head, just inside the view's edges.</summary>
-    static readonly Vector3 s_handRaisedL = new(-0.14f, 0.82f, -0.34f);
-    static readonly Vector3 s_handRaisedRotL = new(-85f, 0f, 24f);
+    static readonly Vector3 s_handRaisedL = new(-0.28f, 0.86f, -0.36f);
+    /// <summary>Halfway up, the fists pass close in front of the chest, so the swinging fingers stay inside the view.</summary>
+    static readonly Vector3 s_handRisingL = new(0.06f, 0.42f, -0.22f);
+    static readonly Vector3 s_handRaisedRotL = new(-85f, 0f, 18f);
 
     public static AnimatorController Hands()
     {
@@ -143,16 +145,16 @@ internal static class OpponentClips
     {
         var upL = s_handRaisedL;
         var upR = upL with { X = -upL.X };
-        var lowL = upL - new Vector3(-0.04f, 0.24f, 0);
+        var lowL = upL - new Vector3(-0.1f, 0.18f, 0);
         var lowR = lowL with { X = -lowL.X };
         var r = s_handRaisedRotL;
         return new AnimationClip("HandsVictoryIntro", 1.6f)
-            .LocalPosition(Rig.LEFT_POSE, new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(0.2f, upL),
+            .LocalPosition(Rig.LEFT_POSE, new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(0.1f, s_handRisingL), new VectorKey(0.2f, upL),
                 new VectorKey(0.45f, lowL, KeyEasing.EaseOut), new VectorKey(0.62f, upL), new VectorKey(0.87f, lowL, KeyEasing.EaseOut), new VectorKey(1.04f, upL), new VectorKey(1.6f, upL))
-            .LocalPosition(Rig.RIGHT_POSE, new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(0.2f, upR),
+            .LocalPosition(Rig.RIGHT_POSE, new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(0.1f, s_handRisingL with { X = -s_handRisingL.X }), new VectorKey(0.2f, upR),
                 new VectorKey(0.45f, lowR, KeyEasing.EaseOut), new VectorKey(0.62f, upR), new VectorKey(0.87f, lowR, KeyEasing.EaseOut), new VectorKey(1.04f, upR), new VectorKey(1.6f, upR))
-            .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.2f, r.X, r.Y, r.Z), P(1.6f, r.X, r.Y, r.Z))
-            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.2f, r.X, -r.Y, -r.Z), P(1.6f, r.X, -r.Y, -r.Z));
+            .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.1f, r.X * 0.7f, 0, 0), P(0.2f, r.X, r.Y, r.Z), P(1.6f, r.X, r.Y, r.Z))
+            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.1f, r.X * 0.7f, 0, 0), P(0.2f, r.X, -r.Y, -r.Z), P(1.6f, r.X, -r.Y, -r.Z));
     }
 
     // --- head ---------------------------------------------------------------------------------------------

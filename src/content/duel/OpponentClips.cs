@@ -25,6 +25,8 @@ internal static class OpponentClips
     static readonly Vector3 s_handBellyL = new(0.2f, 0.12f, -0.26f);
     static readonly Vector3 s_handBellyRotL = new(-70f, 60f, 0f);
     const float POUND_LIFT = 0.16f;
+    /// <summary>How far the shoulders jerk up with each guffaw.</summary>
+    const float SHOULDER_SHAKE = 0.05f;
     /// <summary>The victory: both fists pumped high and wide beside the head, just inside the view's edges.</summary>
     static readonly Vector3 s_handRaisedL = new(-0.28f, 0.86f, -0.36f);
     /// <summary>Halfway up, the fists pass close in front of the chest, so the swinging fingers stay inside the view.</summary>
@@ -43,6 +45,8 @@ internal static class OpponentClips
         c.AddState("HandsUpWhileLaughing", HandsLaugh());
         c.AddState("HandsFailIntro", HandsFail());
         c.AddState("HandsVictoryIntro", HandsVictory());
+        foreach (var state in c.States)
+            if (state.Clip != null) BodyShake.Settle(state.Clip);
         return c;
     }
 
@@ -106,9 +110,13 @@ internal static class OpponentClips
         var belly = s_handBellyL;
         var keysL = new List<VectorKey> { new(0, Vector3.Zero, KeyEasing.EaseOut), new(0.16f, belly) };
         var keysR = new List<VectorKey> { new(0, Vector3.Zero, KeyEasing.EaseOut) };
+        var shake = new List<Keyframe> { new(0f, 0f) };
         for (var i = 0; 0.12f + i * 0.18f < 0.98f; i++)
         {
             var t = 0.12f + i * 0.18f;
+            // The shoulders jerk up with each slam and drop back before the next.
+            shake.Add(new Keyframe(t + 0.09f, SHOULDER_SHAKE, KeyEasing.EaseOut));
+            shake.Add(new Keyframe(t + 0.17f, -SHOULDER_SHAKE * 0.3f, KeyEasing.Smooth));
             keysL.Add(new VectorKey(t + 0.09f, belly + new Vector3(0, 0.035f, 0)));
             keysL.Add(new VectorKey(t + 0.18f, belly));
             // Up slowly, down hard: the slam is the beat the head and the belly shake to.
@@ -118,12 +126,14 @@ internal static class OpponentClips
         keysL.Add(new VectorKey(1.04f, belly, KeyEasing.EaseInOut));
         keysL.Add(new VectorKey(L, Vector3.Zero));
         keysR.Add(new VectorKey(L, Vector3.Zero));
+        shake.Add(new Keyframe(1.04f, 0f));
         var rl = s_handBellyRotL;
         return new AnimationClip("HandsUpWhileLaughing", L)
             .LocalPosition(Rig.LEFT_POSE, keysL.ToArray())
             .LocalPosition(Rig.RIGHT_POSE, keysR.ToArray())
             .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.16f, rl.X, rl.Y, rl.Z), P(1.04f, rl.X, rl.Y, rl.Z, KeyEasing.EaseInOut), P(L, 0, 0, 0))
             .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.12f, 18, 0, 0), P(1.0f, 18, 0, 0, KeyEasing.EaseInOut), P(L, 0, 0, 0))
+            .Float("", BodyShake.Hook, shake.ToArray())
             // The laugh cut the guard short: its window closes before the player's hands come back, so the next tap
             // lands on an open face the player can see.
             .Event(LAUGH_GUARD_END, nameof(Opponent.StopDodging));

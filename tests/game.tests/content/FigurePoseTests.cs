@@ -209,6 +209,28 @@ public class FigurePoseTests
         });
     }
 
+    /// <summary>Only the laugh shakes the shoulders; whatever cuts it short takes the body back to rest.</summary>
+    [Theory]
+    [InlineData("HandsUpWhileLaughing", true)]
+    [InlineData("HandsVictoryIntro", false)]
+    [InlineData("HandsDodge", false)]
+    public void The_laugh_shakes_the_shoulders_and_the_body_settles_after_any_clip(string state, bool shakes)
+    {
+        var stage = new Stage(4, state, null);
+        var torso = stage.Find("Torso");
+        var shoulder = stage.Find("ArmLeft");
+        var (low, high) = (torso.Position.Y, torso.Position.Y);
+        stage.Play(0.6f, () => (low, high) = (MathF.Min(low, torso.Position.Y), MathF.Max(high, torso.Position.Y)));
+        if (shakes) Assert.True(high - low > 0.03f, $"the shoulders moved only {high - low:0.000}");
+        else Assert.True(high - low < 1e-4f, $"{state} moved the body by {high - low:0.000}");
+        // Cut short mid-clip by the idle, which does not move the body itself.
+        stage.Find("Hands").GetComponent<ZVCore.UI.UIAnimator>()!.PlayAnimation("HandsIdle");
+        stage.Play(0.3f, () => { });
+        var body = stage.Find("Body").Parent!;
+        Assert.True(body.LocalPosition.Length() < 1e-5f && body.LocalRotation == Quaternion.Identity, $"the body stayed {body.LocalPosition.Y:0.000} off its rest");
+        Assert.True(stage.Find("Body").Find("Forearm") is { } forearm && (forearm.Parent == shoulder.Parent), "the arms left the body");
+    }
+
     [Fact]
     public void A_raised_guard_keeps_its_shadow_on_the_table_and_out_of_sight()
     {

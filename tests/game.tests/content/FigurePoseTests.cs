@@ -231,6 +231,38 @@ public class FigurePoseTests
         Assert.True(stage.Find("Body").Find("Forearm") is { } forearm && (forearm.Parent == shoulder.Parent), "the arms left the body");
     }
 
+    /// <summary>
+    /// The laugh and the victory must tell apart at a glance: laughing keeps both hands low (one on the belly, one
+    /// on the table) with the head thrown far back; winning puts both fists up past the eyes with the chin only lifted.
+    /// </summary>
+    [Fact]
+    public void The_laugh_and_the_victory_read_apart_across_the_table()
+    {
+        (float LowerHandTop, float HigherHandTop, float HeadTilt, float Chin, float Eyes) Watch(string hands, string head)
+        {
+            var stage = new Stage(3, hands, head);
+            var wrists = new[] { stage.Find("HandLeft"), stage.Find("HandRight") };
+            var skull = stage.Find("Skull");
+            var chin = skull.TransformPoint(new Vector3(0, -0.5f, 0)).Y;
+            var eyes = skull.Position.Y;
+            var tops = new float[2];
+            var tilt = 0f;
+            stage.Play(1f, () =>
+            {
+                for (var i = 0; i < 2; i++) tops[i] = MathF.Max(tops[i], wrists[i].Position.Y);
+                tilt = MathF.Max(tilt, stage.Find("HeadRig").Find("Pose")!.TransformDirection(Vector3.UnitZ).Y);
+            });
+            return (tops.Min(), tops.Max(), tilt, chin, eyes);
+        }
+
+        var laugh = Watch("HandsUpWhileLaughing", "MissHitLaugh");
+        var victory = Watch("HandsVictoryIntro", "HeadVictoryIntro");
+        Assert.True(laugh.HigherHandTop < laugh.Chin, $"a laughing hand rises to {laugh.HigherHandTop:0.00}, past the chin at {laugh.Chin:0.00}");
+        Assert.True(victory.LowerHandTop > victory.Eyes, $"a winning fist only reaches {victory.LowerHandTop:0.00}, below the eyes at {victory.Eyes:0.00}");
+        Assert.True(victory.HeadTilt > 0.15f, "the winner does not lift the chin");
+        Assert.True(laugh.HeadTilt > victory.HeadTilt + 0.1f, $"the laugh tips the head back no further ({laugh.HeadTilt:0.00}) than the victory ({victory.HeadTilt:0.00})");
+    }
+
     [Fact]
     public void A_raised_guard_keeps_its_shadow_on_the_table_and_out_of_sight()
     {

@@ -181,7 +181,7 @@ public static class OpponentFigure
         pose.LocalRotation = Quaternion.Concatenate(s_palmDown, Quaternion.CreateFromAxisAngle(Vector3.UnitX, HAND_PITCH * MathUtil.DEG2RAD));
         HandBuilder.Build(pose, rightHand: side < 0, size, look.Skin, handMeshes);
         // The forearm ends at the wrist at whatever angle the pose asks; a cuff ball hides the joint.
-        sleeveMeshes.Add(Mesh("Cuff", pose, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(SLEEVE_RADIUS * 2.5f / HAND_SCALE), Shade(look.Shirt, 0.94f)));
+        sleeveMeshes.Add(Mesh("Cuff", pose, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(SLEEVE_RADIUS * 2.2f / HAND_SCALE), Shade(look.Shirt, 0.94f)));
         // The shadow lies on the table, not on the hand: a raised hand would carry it up in front of its palm.
         var shadow = Sprite(side < 0 ? "ShadowLeft" : "ShadowRight", hands, EffectArt.Get(EffectArt.SHADOW_BLOB), hand.LocalPosition + new Vector3(0f, 0.004f - lift, 0.14f), 1.2f, -1);
         shadow.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);

@@ -7,7 +7,7 @@ namespace SlapDuel.Content;
 /// <summary>
 /// Puts one piece of content on screen alone, with its animations running: "opponent:N" (the opponent of level N,
 /// waiting at the table), "scene:NAME" (a chunk scene), "template:PATH" (a screen or pop-up template),
-/// "widget:NAME" (a widget, kept moving), "popup:NAME" (an economy pop-up, shown again after each close) or "kit:NAME"
+/// "widget:NAME" (a widget, kept moving), "popup:NAME" (an economy pop-up, shown again after each close), "kit:NAME"
 /// (a piece of the motion kit, see <see cref="ShowroomKit"/>) or "pose:N/NAME[@SECONDS]" (an opponent in one pose, see
 /// <see cref="PoseRequest"/>).
 /// </summary>

@@ -97,6 +97,9 @@ internal static class DuelChunk
         // Hands: named by screen side so the clips read the way the player sees them.
         Rigging.Wrap(figure.HandLeft, Rig.LEFT);
         Rigging.Wrap(figure.HandRight, Rig.RIGHT);
+        // The body rides on its own "Pose" node, which the hand clips move through the hands' object (a laugh shakes it).
+        var bodyRig = Rigging.Wrap(figure.Body, "BodyRig");
+        figure.Hands.GameObject.AddComponent<BodyShake>().m_pose = bodyRig.Find(Rig.POSE);
         var handDriver = AnimBuild.Driver(figure.Hands.GameObject, OpponentClips.Hands());
         figure.Hands.GameObject.AddComponent<OpponentHandController>();
         var hold = figure.Root.GameObject.AddComponent<FigureHold>();

@@ -19,10 +19,19 @@ internal static class OpponentClips
 
     // Poses are kept inside the view and under the HUD, within the arms' reach from the shoulders.
     /// <summary>The guard: palms in front of the face from the chin to the brows, tipped back to catch the light.</summary>
-    static readonly Vector3 s_handGuardL = new(0.26f, 0.62f, -0.08f);
+    static readonly Vector3 s_handGuardL = new(0.26f, 0.62f, -0.16f);
     static readonly Vector3 s_handGuardRotL = new(-72f, 12f, -8f);
-    /// <summary>The laugh and the victory: hands up beside the cheeks, just inside the view's edges.</summary>
-    static readonly Vector3 s_handBesideHeadL = new(-0.06f, 0.45f, -0.38f);
+    /// <summary>The laugh: the screen-left hand clutches the belly just above the table, the other pounds the table.</summary>
+    static readonly Vector3 s_handBellyL = new(0.2f, 0.12f, -0.26f);
+    static readonly Vector3 s_handBellyRotL = new(-70f, 60f, 0f);
+    const float POUND_LIFT = 0.16f;
+    /// <summary>How far the shoulders jerk up with each guffaw.</summary>
+    const float SHOULDER_SHAKE = 0.05f;
+    /// <summary>The victory: both fists pumped high and wide beside the head, just inside the view's edges.</summary>
+    static readonly Vector3 s_handRaisedL = new(-0.28f, 0.86f, -0.36f);
+    /// <summary>Halfway up, the fists pass close in front of the chest, so the swinging fingers stay inside the view.</summary>
+    static readonly Vector3 s_handRisingL = new(0.06f, 0.42f, -0.22f);
+    static readonly Vector3 s_handRaisedRotL = new(-85f, 0f, 18f);
 
     public static AnimatorController Hands()
     {
@@ -36,6 +45,8 @@ internal static class OpponentClips
         c.AddState("HandsUpWhileLaughing", HandsLaugh());
         c.AddState("HandsFailIntro", HandsFail());
         c.AddState("HandsVictoryIntro", HandsVictory());
+        foreach (var state in c.States)
+            if (state.Clip != null) BodyShake.Settle(state.Clip);
         return c;
     }
 
@@ -92,28 +103,37 @@ internal static class OpponentClips
         .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.05f, -14, 0, 6 * side), P(0.32f, 0, 0, 0))
         .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.05f, -14, 0, 6 * side), P(0.32f, 0, 0, 0));
 
-    /// <summary>Hands up beside the head, shaking with laughter.</summary>
+    /// <summary>Doubled up with laughter: one hand on the belly, bobbing, the other pounding the table on each guffaw.</summary>
     static AnimationClip HandsLaugh()
     {
         const float L = 1.25f;
-        var up = s_handBesideHeadL;
-        var keysL = new List<VectorKey> { new(0, Vector3.Zero, KeyEasing.EaseOut), new(0.14f, up) };
-        var keysR = new List<VectorKey> { new(0, Vector3.Zero, KeyEasing.EaseOut), new(0.14f, up with { X = -up.X }) };
-        for (var t = 0.22f; t < 0.95f; t += 0.16f)
+        var belly = s_handBellyL;
+        var keysL = new List<VectorKey> { new(0, Vector3.Zero, KeyEasing.EaseOut), new(0.16f, belly) };
+        var keysR = new List<VectorKey> { new(0, Vector3.Zero, KeyEasing.EaseOut) };
+        var shake = new List<Keyframe> { new(0f, 0f) };
+        for (var i = 0; 0.12f + i * 0.18f < 0.98f; i++)
         {
-            var shake = ((int)(t / 0.16f) % 2 == 0 ? 0.06f : -0.02f);
-            keysL.Add(new VectorKey(t, up + new Vector3(0, shake, 0)));
-            keysR.Add(new VectorKey(t + 0.04f, (up with { X = -up.X }) + new Vector3(0, shake, 0)));
+            var t = 0.12f + i * 0.18f;
+            // The shoulders jerk up with each slam and drop back before the next.
+            shake.Add(new Keyframe(t + 0.09f, SHOULDER_SHAKE, KeyEasing.EaseOut));
+            shake.Add(new Keyframe(t + 0.17f, -SHOULDER_SHAKE * 0.3f, KeyEasing.Smooth));
+            keysL.Add(new VectorKey(t + 0.09f, belly + new Vector3(0, 0.035f, 0)));
+            keysL.Add(new VectorKey(t + 0.18f, belly));
+            // Up slowly, down hard: the slam is the beat the head and the belly shake to.
+            keysR.Add(new VectorKey(t, new Vector3(0, POUND_LIFT, 0.04f), KeyEasing.EaseIn));
+            keysR.Add(new VectorKey(t + 0.09f, Vector3.Zero, KeyEasing.EaseOut));
         }
-        keysL.Add(new VectorKey(1.0f, up, KeyEasing.EaseInOut));
-        keysR.Add(new VectorKey(1.04f, up with { X = -up.X }, KeyEasing.EaseInOut));
+        keysL.Add(new VectorKey(1.04f, belly, KeyEasing.EaseInOut));
         keysL.Add(new VectorKey(L, Vector3.Zero));
         keysR.Add(new VectorKey(L, Vector3.Zero));
+        shake.Add(new Keyframe(1.04f, 0f));
+        var rl = s_handBellyRotL;
         return new AnimationClip("HandsUpWhileLaughing", L)
             .LocalPosition(Rig.LEFT_POSE, keysL.ToArray())
             .LocalPosition(Rig.RIGHT_POSE, keysR.ToArray())
-            .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.14f, -80, -20, 12), P(1.0f, -80, -20, 12, KeyEasing.EaseInOut), P(L, 0, 0, 0))
-            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.14f, -80, 20, -12), P(1.04f, -80, 20, -12, KeyEasing.EaseInOut), P(L, 0, 0, 0))
+            .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.16f, rl.X, rl.Y, rl.Z), P(1.04f, rl.X, rl.Y, rl.Z, KeyEasing.EaseInOut), P(L, 0, 0, 0))
+            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.12f, 18, 0, 0), P(1.0f, 18, 0, 0, KeyEasing.EaseInOut), P(L, 0, 0, 0))
+            .Float("", BodyShake.Hook, shake.ToArray())
             // The laugh cut the guard short: its window closes before the player's hands come back, so the next tap
             // lands on an open face the player can see.
             .Event(LAUGH_GUARD_END, nameof(Opponent.StopDodging));
@@ -122,27 +142,29 @@ internal static class OpponentClips
     /// <summary>When the laugh ends the dodge window: ahead of the player's input coming back at the end of the miss.</summary>
     public const float LAUGH_GUARD_END = PlayerClips.MISS_LENGTH - 0.12f;
 
-    /// <summary>Knocked out: the hands fly up, then slide back off the table's far edge and hang behind it.</summary>
+    /// <summary>Knocked out: the hands fly up, slide back over the table's far edge (the wrists turned in by their yaw
+    /// are pushed out to keep them apart) and drop behind it.</summary>
     static AnimationClip HandsFail() => new AnimationClip("HandsFailIntro", 0.7f)
-        .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.25f, -0.06f, 0.1f, -0.1f), P(0.7f, 0.04f, -0.5f, -0.45f))
-        .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.3f, 0.06f, 0.1f, -0.1f), P(0.7f, -0.04f, -0.5f, -0.45f))
+        .LocalPosition(Rig.LEFT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.25f, -0.06f, 0.1f, -0.1f), P(0.45f, -0.16f, 0.12f, -0.62f, KeyEasing.EaseIn), P(0.7f, -0.18f, -0.5f, -0.75f))
+        .LocalPosition(Rig.RIGHT_POSE, P(0, 0, 0, 0, KeyEasing.EaseIn), P(0.3f, 0.06f, 0.1f, -0.1f), P(0.48f, 0.16f, 0.12f, -0.62f, KeyEasing.EaseIn), P(0.7f, 0.18f, -0.5f, -0.75f))
         .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.7f, 20, 0, 50))
         .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.7f, 20, 0, -50));
 
-    /// <summary>Won: hands pumped up beside the head three times, then held there.</summary>
+    /// <summary>Won: both fists punched up high and wide three times, then held there.</summary>
     static AnimationClip HandsVictory()
     {
-        var upL = s_handBesideHeadL + new Vector3(0f, 0.1f, 0.05f);
+        var upL = s_handRaisedL;
         var upR = upL with { X = -upL.X };
-        var lowL = upL - new Vector3(0, 0.18f, 0);
-        var lowR = upR - new Vector3(0, 0.18f, 0);
+        var lowL = upL - new Vector3(-0.1f, 0.18f, 0);
+        var lowR = lowL with { X = -lowL.X };
+        var r = s_handRaisedRotL;
         return new AnimationClip("HandsVictoryIntro", 1.6f)
-            .LocalPosition(Rig.LEFT_POSE, new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(0.2f, upL),
-                new VectorKey(0.45f, lowL), new VectorKey(0.7f, upL), new VectorKey(0.95f, lowL), new VectorKey(1.2f, upL), new VectorKey(1.6f, upL))
-            .LocalPosition(Rig.RIGHT_POSE, new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(0.2f, upR),
-                new VectorKey(0.45f, lowR), new VectorKey(0.7f, upR), new VectorKey(0.95f, lowR), new VectorKey(1.2f, upR), new VectorKey(1.6f, upR))
-            .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.2f, -85, 0, 15), P(1.6f, -85, 0, 15))
-            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.2f, -85, 0, -15), P(1.6f, -85, 0, -15));
+            .LocalPosition(Rig.LEFT_POSE, new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(0.1f, s_handRisingL), new VectorKey(0.2f, upL),
+                new VectorKey(0.45f, lowL, KeyEasing.EaseOut), new VectorKey(0.62f, upL), new VectorKey(0.87f, lowL, KeyEasing.EaseOut), new VectorKey(1.04f, upL), new VectorKey(1.6f, upL))
+            .LocalPosition(Rig.RIGHT_POSE, new VectorKey(0, Vector3.Zero, KeyEasing.EaseOut), new VectorKey(0.1f, s_handRisingL with { X = -s_handRisingL.X }), new VectorKey(0.2f, upR),
+                new VectorKey(0.45f, lowR, KeyEasing.EaseOut), new VectorKey(0.62f, upR), new VectorKey(0.87f, lowR, KeyEasing.EaseOut), new VectorKey(1.04f, upR), new VectorKey(1.6f, upR))
+            .LocalRotation(Rig.LEFT_POSE, P(0, 0, 0, 0), P(0.1f, r.X * 0.7f, 0, 0), P(0.2f, r.X, r.Y, r.Z), P(1.6f, r.X, r.Y, r.Z))
+            .LocalRotation(Rig.RIGHT_POSE, P(0, 0, 0, 0), P(0.1f, r.X * 0.7f, 0, 0), P(0.2f, r.X, -r.Y, -r.Z), P(1.6f, r.X, -r.Y, -r.Z));
     }
 
     // --- head ---------------------------------------------------------------------------------------------
@@ -165,7 +187,7 @@ internal static class OpponentClips
         c.AddState("MissHitLaugh", Laugh("MissHitLaugh", 1.2f));
         c.AddState("HeadSpinHit_Left", Spin("HeadSpinHit_Left", 1f));
         c.AddState("HeadSpinHit_Right", Spin("HeadSpinHit_Right", -1f));
-        c.AddState("HeadVictoryIntro", Laugh("HeadVictoryIntro", 1.8f));
+        c.AddState("HeadVictoryIntro", Victory("HeadVictoryIntro", 1.8f));
         return c;
     }
 
@@ -202,17 +224,29 @@ internal static class OpponentClips
         .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.07f, 16, 20 * side, -10 * side), P(0.3f, 7, 6 * side, -3 * side), P(0.55f, 0, 0, 0))
         .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.07f, 0.09f * side, -0.06f, -0.04f), P(0.55f, 0, 0, 0));
 
-    /// <summary>Head thrown back, bobbing with laughter.</summary>
+    /// <summary>Head thrown far back, jerking with each guffaw and rocking side to side.</summary>
     static AnimationClip Laugh(string name, float length)
     {
         var keys = new List<VectorKey> { P(0, 0, 0, 0, KeyEasing.EaseOut) };
-        for (var t = 0.1f; t < length - 0.2f; t += 0.12f)
-            keys.Add(P(t, (int)(t / 0.12f) % 2 == 0 ? -16 : -8, 0, (int)(t / 0.24f) % 2 == 0 ? 4 : -4));
+        var bob = new List<VectorKey> { P(0, 0, 0, 0) };
+        var i = 0;
+        for (var t = 0.1f; t < length - 0.2f; t += 0.09f, i++)
+        {
+            keys.Add(P(t, i % 2 == 0 ? -30 : -20, i / 2 % 2 == 0 ? 5 : -5, i / 2 % 2 == 0 ? 7 : -7));
+            bob.Add(P(t, 0, i % 2 == 0 ? 0.05f : 0.01f, -0.06f));
+        }
         keys.Add(P(length, 0, 0, 0));
+        bob.Add(P(length, 0, 0, 0));
         return new AnimationClip(name, length)
             .LocalRotation(Rig.POSE, keys.ToArray())
-            .LocalPosition(Rig.POSE, P(0, 0, 0, 0), P(0.1f, 0, 0.04f, -0.04f), P(length - 0.2f, 0, 0.04f, -0.04f), P(length, 0, 0, 0));
+            .LocalPosition(Rig.POSE, bob.ToArray());
     }
+
+    /// <summary>Chin up and proud: a nod with each fist pump, then held high, looking down the nose at the player.</summary>
+    static AnimationClip Victory(string name, float length) => new AnimationClip(name, length)
+        .LocalRotation(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.2f, -14, 0, 0), P(0.45f, -6, 0, 0), P(0.62f, -14, 0, 0),
+            P(0.87f, -6, 0, 0), P(1.04f, -15, 0, 0), P(1.3f, -14, -6, 2), P(length, -14, 6, -2))
+        .LocalPosition(Rig.POSE, P(0, 0, 0, 0, KeyEasing.EaseOut), P(0.2f, 0, 0.05f, 0), P(length, 0, 0.05f, 0));
 
     /// <summary>The final blow: the head spins twice on its neck and flops over to the side, dazed.</summary>
     static AnimationClip Spin(string name, float side) => new AnimationClip(name, 1.1f)

@@ -35,9 +35,12 @@ public static class OpponentFigure
     /// <summary>Wrists up, fingertips down on the table, so the backs of the hands turn towards the player.</summary>
     const float HAND_PITCH = 28f;
     const float SLEEVE_RADIUS = 0.085f;
-    /// <summary>Long enough to hold the guard in front of the face with the elbows a little bent.</summary>
-    const float UPPER_ARM = 0.5f;
-    const float FOREARM = 0.52f;
+    /// <summary>
+    /// Short enough that at rest the elbows, bent out and down, sit on the table beside the body rather than through
+    /// it; the guard, the farthest reach, straightens the arms and stretches them a little.
+    /// </summary>
+    const float UPPER_ARM = 0.44f;
+    const float FOREARM = 0.46f;
     static readonly Vector3 s_shoulder = new(0.5f, 0.3f, 0.04f);
     const float NECK_RADIUS = 0.13f;
     static readonly Vector3 s_neckBase = new(0f, 0.44f, 0.03f);
@@ -124,7 +127,7 @@ public static class OpponentFigure
         };
     }
 
-    /// <summary>A shoulder-to-wrist arm in the shirt's colour, its elbow bending out, down and back.</summary>
+    /// <summary>A shoulder-to-wrist arm in the shirt's colour, its elbow bending out and down.</summary>
     static LimbParts BuildArm(Transform body, string name, float side, Transform wrist, OpponentLook look, List<MeshRenderer> shirtMeshes)
     {
         var shoulder = Node(name, body, new Vector3(side * s_shoulder.X, s_shoulder.Y, s_shoulder.Z));
@@ -136,7 +139,7 @@ public static class OpponentFigure
         shirtMeshes.Add(joint);
         shirtMeshes.Add(lower);
         var arm = new LimbParts(shoulder, wrist, upper.Transform, joint.Transform, lower.Transform, UPPER_ARM, FOREARM,
-            SLEEVE_RADIUS * 1.15f, new Vector3(side * 0.45f, -0.8f, -0.4f));
+            SLEEVE_RADIUS * 1.15f, new Vector3(side * 1f, -0.85f, -0.3f));
         arm.Reach();
         return arm;
     }
@@ -178,7 +181,7 @@ public static class OpponentFigure
         pose.LocalRotation = Quaternion.Concatenate(s_palmDown, Quaternion.CreateFromAxisAngle(Vector3.UnitX, HAND_PITCH * MathUtil.DEG2RAD));
         HandBuilder.Build(pose, rightHand: side < 0, size, look.Skin, handMeshes);
         // The forearm ends at the wrist at whatever angle the pose asks; a cuff ball hides the joint.
-        sleeveMeshes.Add(Mesh("Cuff", pose, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(SLEEVE_RADIUS * 2.5f / HAND_SCALE), Shade(look.Shirt, 0.94f)));
+        sleeveMeshes.Add(Mesh("Cuff", pose, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(SLEEVE_RADIUS * 2.2f / HAND_SCALE), Shade(look.Shirt, 0.94f)));
         // The shadow lies on the table, not on the hand: a raised hand would carry it up in front of its palm.
         var shadow = Sprite(side < 0 ? "ShadowLeft" : "ShadowRight", hands, EffectArt.Get(EffectArt.SHADOW_BLOB), hand.LocalPosition + new Vector3(0f, 0.004f - lift, 0.14f), 1.2f, -1);
         shadow.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);

@@ -7,8 +7,9 @@ namespace SlapDuel.Content;
 /// <summary>
 /// Puts one piece of content on screen alone, with its animations running: "opponent:N" (the opponent of level N,
 /// waiting at the table), "scene:NAME" (a chunk scene), "template:PATH" (a screen or pop-up template),
-/// "widget:NAME" (a widget, kept moving), "popup:NAME" (an economy pop-up, shown again after each close) or "kit:NAME"
-/// (a piece of the motion kit, see <see cref="ShowroomKit"/>).
+/// "widget:NAME" (a widget, kept moving), "popup:NAME" (an economy pop-up, shown again after each close), "kit:NAME"
+/// (a piece of the motion kit, see <see cref="ShowroomKit"/>) or "pose:N/NAME[@SECONDS]" (an opponent in one pose, see
+/// <see cref="PoseRequest"/>).
 /// </summary>
 public static class Showroom
 {
@@ -17,7 +18,7 @@ public static class Showroom
         "widget:NAME (coins, xp, score, timer, ranking, typewriter, sound, rewards), popup:NAME (offline, shop), " + ShowroomKit.KINDS;
 
     /// <summary>Whether <paramref name="request"/> reads KIND:NAME with a kind the showroom has (the name is checked later).</summary>
-    public static bool IsKnownKind(string request) => request.Contains(':') && Split(request).Kind is "opponent" or "scene" or "template" or "widget" or "popup" or "kit";
+    public static bool IsKnownKind(string request) => request.Contains(':') && Split(request).Kind is "opponent" or "scene" or "template" or "widget" or "popup" or "kit" or "pose";
 
     /// <summary>What is wrong with <paramref name="request"/> for the content registered in <paramref name="runtime"/>; null when it can be shown.</summary>
     public static string? Check(Runtime runtime, string request)
@@ -39,6 +40,9 @@ public static class Showroom
                 return WidgetShowcase.Check(kind, name);
             case "kit":
                 return ShowroomKit.Check(name);
+            case "pose":
+                PoseRequest.Parse(name, OpponentRoster.Count, out var error);
+                return error;
             default:
                 return $"--show needs KIND:NAME with KIND one of {KINDS}; got '{request}'.";
         }
@@ -73,6 +77,12 @@ public static class Showroom
     static void Build(Runtime runtime, string kind, string name)
     {
         new GameObject("ShowroomStage").AddComponent<ShowroomStage>();
+        if (kind == "pose")
+        {
+            var pose = PoseRequest.Parse(name, OpponentRoster.Count, out _)!.Value;
+            OpponentShowcase.Build(pose.Level, pose.Hands, pose.Head, pose.HoldAt);
+            return;
+        }
         MainScene.BuildLights();
         if (kind == "kit")
         {

@@ -143,6 +143,51 @@ public class FigurePoseTests
         }
     }
 
+    public static IEnumerable<object[]> HandStatesOverTheTable() => HandStates().Where(s => (string)s[0] != "HandsFailIntro");
+
+    /// <summary>
+    /// The sleeves never cut through the table top where an arm passes over it (the knock-out drops the arms down
+    /// behind the table on purpose, so it is left out).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HandStatesOverTheTable))]
+    public void Arms_stay_above_the_table_top_wherever_they_pass_over_it(string state)
+    {
+        const float FAR_EDGE = TableBuilder.CENTRE_Z - TableBuilder.DEPTH * 0.5f;
+        foreach (var level in new[] { 2, 6, 33 })
+        {
+            var stage = new Stage(level, state, null);
+            var parts = MeshesUnder(stage.Find("Body")).Where(m => m.Name is "UpperArm" or "Elbow" or "Forearm").ToList();
+            Assert.Equal(6, parts.Count);
+            var lowest = (Depth: float.MaxValue, Part: "");
+            stage.Play(2f, () =>
+            {
+                foreach (var m in parts)
+                {
+                    var radius = m.Transform.LossyScale.X * 0.5f;
+                    var a = m.Transform.Position;
+                    var b = a;
+                    if (m.Mesh == PrimitiveMesh.Capsule)
+                    {
+                        // The axis between the caps' centres.
+                        var top = m.Transform.TransformPoint(new Vector3(0, 1f, 0));
+                        var bottom = m.Transform.TransformPoint(new Vector3(0, -1f, 0));
+                        var along = Vector3.Normalize(top - bottom) * radius;
+                        (a, b) = (bottom + along, top - along);
+                    }
+                    for (var i = 0; i <= 8; i++)
+                    {
+                        var p = Vector3.Lerp(a, b, i / 8f);
+                        if (p.Z < FAR_EDGE - radius) continue; // behind the table's far edge
+                        var underside = p.Y - radius;
+                        if (underside < lowest.Depth) lowest = (underside, m.Name);
+                    }
+                }
+            });
+            Assert.True(lowest.Depth > -0.01f, $"{state}, level {level}: the {lowest.Part} sinks {-lowest.Depth:0.000} into the table");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(HeadStates))]
     public void The_head_stays_on_its_neck_and_in_the_view(string state)
@@ -162,6 +207,60 @@ public class FigurePoseTests
             Assert.InRange(centre.X, 0.15f, 0.85f);
             Assert.InRange(centre.Y, 0.1f, 0.6f);
         });
+    }
+
+    /// <summary>Only the laugh shakes the shoulders; whatever cuts it short takes the body back to rest.</summary>
+    [Theory]
+    [InlineData("HandsUpWhileLaughing", true)]
+    [InlineData("HandsVictoryIntro", false)]
+    [InlineData("HandsDodge", false)]
+    public void The_laugh_shakes_the_shoulders_and_the_body_settles_after_any_clip(string state, bool shakes)
+    {
+        var stage = new Stage(4, state, null);
+        var torso = stage.Find("Torso");
+        var shoulder = stage.Find("ArmLeft");
+        var (low, high) = (torso.Position.Y, torso.Position.Y);
+        stage.Play(0.6f, () => (low, high) = (MathF.Min(low, torso.Position.Y), MathF.Max(high, torso.Position.Y)));
+        if (shakes) Assert.True(high - low > 0.03f, $"the shoulders moved only {high - low:0.000}");
+        else Assert.True(high - low < 1e-4f, $"{state} moved the body by {high - low:0.000}");
+        // Cut short mid-clip by the idle, which does not move the body itself.
+        stage.Find("Hands").GetComponent<ZVCore.UI.UIAnimator>()!.PlayAnimation("HandsIdle");
+        stage.Play(0.3f, () => { });
+        var body = stage.Find("Body").Parent!;
+        Assert.True(body.LocalPosition.Length() < 1e-5f && body.LocalRotation == Quaternion.Identity, $"the body stayed {body.LocalPosition.Y:0.000} off its rest");
+        Assert.True(stage.Find("Body").Find("Forearm") is { } forearm && (forearm.Parent == shoulder.Parent), "the arms left the body");
+    }
+
+    /// <summary>
+    /// The laugh and the victory must tell apart at a glance: laughing keeps both hands low (one on the belly, one
+    /// on the table) with the head thrown far back; winning puts both fists up past the eyes with the chin only lifted.
+    /// </summary>
+    [Fact]
+    public void The_laugh_and_the_victory_read_apart_across_the_table()
+    {
+        (float LowerHandTop, float HigherHandTop, float HeadTilt, float Chin, float Eyes) Watch(string hands, string head)
+        {
+            var stage = new Stage(3, hands, head);
+            var wrists = new[] { stage.Find("HandLeft"), stage.Find("HandRight") };
+            var skull = stage.Find("Skull");
+            var chin = skull.TransformPoint(new Vector3(0, -0.5f, 0)).Y;
+            var eyes = skull.Position.Y;
+            var tops = new float[2];
+            var tilt = 0f;
+            stage.Play(1f, () =>
+            {
+                for (var i = 0; i < 2; i++) tops[i] = MathF.Max(tops[i], wrists[i].Position.Y);
+                tilt = MathF.Max(tilt, stage.Find("HeadRig").Find("Pose")!.TransformDirection(Vector3.UnitZ).Y);
+            });
+            return (tops.Min(), tops.Max(), tilt, chin, eyes);
+        }
+
+        var laugh = Watch("HandsUpWhileLaughing", "MissHitLaugh");
+        var victory = Watch("HandsVictoryIntro", "HeadVictoryIntro");
+        Assert.True(laugh.HigherHandTop < laugh.Chin, $"a laughing hand rises to {laugh.HigherHandTop:0.00}, past the chin at {laugh.Chin:0.00}");
+        Assert.True(victory.LowerHandTop > victory.Eyes, $"a winning fist only reaches {victory.LowerHandTop:0.00}, below the eyes at {victory.Eyes:0.00}");
+        Assert.True(victory.HeadTilt > 0.15f, "the winner does not lift the chin");
+        Assert.True(laugh.HeadTilt > victory.HeadTilt + 0.1f, $"the laugh tips the head back no further ({laugh.HeadTilt:0.00}) than the victory ({victory.HeadTilt:0.00})");
     }
 
     [Fact]

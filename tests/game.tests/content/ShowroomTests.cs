@@ -20,6 +20,11 @@ public sealed class ShowroomTests
     [InlineData("scene:Main", "no chunk scene named 'Main'")]
     [InlineData("template:Prefabs/Screens/Nope", "no template at")]
     [InlineData("face:1", "KIND one of")]
+    [InlineData("pose:0/laugh", "from 1 to 40")]
+    [InlineData("pose:3", "no pose named ''")]
+    [InlineData("pose:3/dance", "no pose named 'dance'")]
+    [InlineData("pose:3/laugh@soon", "not a time in seconds")]
+    [InlineData("pose:3/laugh@-1", "not a time in seconds")]
     public void Names_it_cannot_show_get_a_message_that_says_what_would_do(string request, string expected)
     {
         using var host = Host();
@@ -39,6 +44,27 @@ public sealed class ShowroomTests
         Assert.True(host.Runtime.Scenes.IsLoaded(ZVGameplay.Chunks.SimpleLevels[1]));
         Assert.Null(ScreenManager.Instance!.GetCurrentScreen());
         Assert.Equal("HeadIdle01", opponent.m_headAnimator!.GetCurrentAnim());
+    }
+
+    [Fact]
+    public void A_pose_held_at_a_time_stays_still_there()
+    {
+        using var host = Host();
+        Assert.Null(Showroom.Check(host.Runtime, "pose:4/Victory@0.3"));
+        Showroom.Load(host.Runtime, "pose:4/Victory@0.3");
+        host.StepSeconds(0.6f);
+        var hand = FindIn(host, "HandLeft");
+        var held = hand.Position;
+        host.StepSeconds(0.5f);
+        Assert.Equal(held, hand.Position);
+        Assert.True(held.Y > 0.5f, $"the victory's hand is not raised at 0.3 s (y {held.Y:0.00})");
+    }
+
+    static Transform FindIn(HeadlessHost host, string name)
+    {
+        var all = new List<Transform>();
+        foreach (var root in host.Runtime.Scenes.ActiveScene!.RootObjects) root.GetComponentsInChildren(all);
+        return all.First(t => t.Name == name);
     }
 
     [Theory]

@@ -96,6 +96,11 @@ public sealed class TextLayout
         m_brokeWord = false;
         SizeUsed = size;
         var pen = new Pen { LastSpace = -1, LineSize = size };
+        // A glyph a character at most: a new label's list is made once at its size, not grown through the doublings.
+        var chars = plain.Length;
+        if (runs != null)
+            for (var r = 0; r < runs.Count; r++) chars += runs[r].Text.Length;
+        m_glyphs.EnsureCapacity(chars);
         if (runs == null) LayOutRun(plain, default, ref pen, s, rect, size, tagScale);
         else
             for (var r = 0; r < runs.Count; r++)

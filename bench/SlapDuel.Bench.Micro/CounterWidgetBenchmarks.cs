@@ -9,8 +9,8 @@ namespace SlapDuel.Bench.Micro;
 /// <summary>
 /// One frame (1/60 s) of the economy's counters on the headless host: the coin counter rolling toward each new bank
 /// balance (a new balance as soon as it lands, so it never rests), the in-play score label following a score that
-/// changes every frame, and both at rest. Each label write is a new string, so the rolling frames are expected to
-/// cost the bytes of the numbers they show; at rest the target is 0 B.
+/// changes every frame, and both at rest. Each frame also lays both labels out, as the window's renderer does before
+/// drawing them. Labels take numbers into a reused buffer, so the target is 0 B a frame in each case.
 /// </summary>
 public class CounterWidgetBenchmarks
 {
@@ -22,6 +22,8 @@ public class CounterWidgetBenchmarks
 
     HeadlessHost? m_host;
     CoinWidget? m_coins;
+    Label? m_coinLabel;
+    Label? m_scoreLabel;
 
     [Params(COINS_ROLLING, SCORE_EVERY_FRAME, AT_REST)]
     public string Counter { get; set; } = COINS_ROLLING;
@@ -36,13 +38,13 @@ public class CounterWidgetBenchmarks
         Umbrella.Instance.SetCore(new Umbrella.CoreAccess(store, null, null, null, null, null));
         m_coins = Authored<CoinWidget>(w =>
         {
-            w.m_currentMoney = NewLabel("Coins");
+            w.m_currentMoney = m_coinLabel = NewLabel("Coins");
             w.m_currencyPrefix = "$";
         });
         Authored<ScoreWidget>(w =>
         {
             w.m_where = ScoreWidget.TYPE.GAME;
-            w.m_score = NewLabel("Score");
+            w.m_score = m_scoreLabel = NewLabel("Score");
             w.m_suffix = " pts";
         });
         m_host.Step(60);
@@ -65,6 +67,8 @@ public class CounterWidgetBenchmarks
                 break;
         }
         m_host!.Step();
+        m_coinLabel!.GetLayout();
+        m_scoreLabel!.GetLayout();
     }
 
     static Label NewLabel(string name) => GameObject.CreateRect(name).AddComponent<Label>();

@@ -13,7 +13,8 @@ namespace SlapDuel.Bench;
 /// [hitch every N frames]"), "kit" (spline evaluation and pattern movement), "fairness" (simulated players' win rates
 /// per level: "fairness [seeds] [first] [last]"), "soak" (the live heap over a long autoplay, sampled each game
 /// minute; not part of "all": "soak [minutes]"), "crash" (the preference file under SIGKILL; not part of "all":
-/// "crash [kills] [folder]"), or "all" (the default: every one the machine can run). "render" and "duel" take the
+/// "crash [kills] [folder]"), "alloc" (bytes allocated per window frame in the autoplayed duel, level loads apart;
+/// needs a display; not part of "all": "alloc [frames] [quality]"), or "all" (the default: every one the machine can run). "render" and "duel" take the
 /// frames of one round as a second argument. Prints figures only.
 /// </summary>
 public static class Program
@@ -32,6 +33,8 @@ public static class Program
                 return RequireDisplay() ? StartupBench.Run() : 1;
             case "looks":
                 return RequireDisplay() ? LookBook.Run(args) : 1;
+            case WindowAllocBench.MODE:
+                return RequireDisplay() ? WindowAllocBench.Run(args) : 1;
             case "fairness":
                 return FairnessBench.Run(args);
             case "boot":
@@ -67,7 +70,7 @@ public static class Program
                 Console.Error.WriteLine($"'{mode}' moved to the micro-benchmarks: dotnet run --project bench/SlapDuel.Bench.Micro -c Release -- --filter '*'");
                 return 2;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | render | startup | bare-window | looks | fairness | boot | kit | mixer | latency | soak | crash | all");
+                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | render | alloc | startup | bare-window | looks | fairness | boot | kit | mixer | latency | soak | crash | all");
                 return 2;
         }
     }

@@ -12,9 +12,13 @@ internal sealed unsafe class GpuTextures : IDisposable
     readonly Dictionary<Platform.Texture, Texture2D> m_textures = new(ReferenceEqualityComparer.Instance);
     Texture2D m_softDot;
 
+    /// <summary>Textures uploaded so far (a first draw reads the pixels and builds the mipmaps: a benchmark tells those frames apart).</summary>
+    internal int Uploads { get; private set; }
+
     public Texture2D Get(Platform.Texture texture)
     {
         if (m_textures.TryGetValue(texture, out var gpu)) return gpu;
+        Uploads++;
         gpu = Upload(texture.GetPixels(), texture.Width, texture.Height, texture.Mipmaps);
         m_textures[texture] = gpu;
         // The GL driver keeps its own copy (in this process's memory under software GL): ours would be a second.

@@ -65,6 +65,6 @@ internal sealed class RewardPanel : BaseBehaviour
     void WriteScore(int value)
     {
         ShownScore = value;
-        if (m_score.Alive()) m_score!.Text = value.ToString("n0", CultureInfo.CurrentCulture);
+        if (m_score.Alive()) m_score!.SetNumber("", value, "n0", CultureInfo.CurrentCulture, "");
     }
 }

@@ -207,4 +207,52 @@ public class CounterWidgetTests
         ScoreManager.Instance!.AddScore(40);
         Assert.Equal("40 pts", label.Text);
     }
+
+    [Fact]
+    public void A_rolling_coin_counter_and_a_score_changing_every_frame_allocate_nothing_per_frame_once_warm()
+    {
+        using var world = new EconomyWorld();
+        var coinLabel = EconomyWorld.NewLabel("Coins");
+        var coins = EconomyWorld.Authored<CoinWidget>(w =>
+        {
+            w.m_currentMoney = coinLabel;
+            w.m_currencyPrefix = "$";
+        });
+        var scoreLabel = EconomyWorld.NewLabel("Score");
+        EconomyWorld.Authored<ScoreWidget>(w =>
+        {
+            w.m_where = ScoreWidget.TYPE.GAME;
+            w.m_score = scoreLabel;
+            w.m_suffix = " pts";
+        });
+        var bank = SimpleBank.Instance!;
+        var scores = ScoreManager.Instance!;
+        var changes = 0;
+        long allocated = 0;
+        void Frame()
+        {
+            // A new balance each time the count lands, so the counter never rests. The save store's write is the
+            // store's cost, not the counter's: it is left out of the count.
+            if (coins.ShownValue == bank.Money)
+            {
+                bank.OverrideMoney(bank.Money == 0 ? 12_345_678_901 : 0);
+                changes++;
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            scores.AddScore(1);
+            world.Host.Step();
+            // As the renderer does each frame.
+            coinLabel.GetLayout();
+            scoreLabel.GetLayout();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        for (var i = 0; i < 600; i++) Frame();
+        var shown = coinLabel.Text;
+        allocated = 0;
+        changes = 0;
+        for (var i = 0; i < 600; i++) Frame();
+        Assert.True(changes >= 4, $"the counter landed {changes} times");
+        Assert.NotEqual(shown, coinLabel.Text);
+        Assert.Equal(0, allocated);
+    }
 }

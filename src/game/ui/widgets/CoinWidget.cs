@@ -61,6 +61,6 @@ public class CoinWidget : BaseBehaviour
 
     void Write(long value)
     {
-        if (m_currentMoney.Alive()) m_currentMoney!.Text = NumberText.Grouped(m_currencyPrefix, value, m_currencySuffix);
+        if (m_currentMoney.Alive()) NumberText.WriteGrouped(m_currentMoney!, m_currencyPrefix, value, m_currencySuffix);
     }
 }

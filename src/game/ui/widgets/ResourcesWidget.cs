@@ -65,6 +65,6 @@ public class ResourcesWidget : BaseBehaviour
 
     void Write(long value)
     {
-        if (m_currentValue.Alive()) m_currentValue!.Text = NumberText.Grouped(m_resourcePrefix, value, m_resourceSuffix);
+        if (m_currentValue.Alive()) NumberText.WriteGrouped(m_currentValue!, m_resourcePrefix, value, m_resourceSuffix);
     }
 }

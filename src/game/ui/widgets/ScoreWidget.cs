@@ -103,6 +103,6 @@ public class ScoreWidget : BaseBehaviour
 
     void Write(Label? label, int value)
     {
-        if (label.Alive()) label!.Text = NumberText.Plain(value, m_suffix);
+        if (label.Alive()) NumberText.WritePlain(label!, value, m_suffix);
     }
 }

@@ -132,12 +132,22 @@ public class TimerWidget : BaseBehaviour
         if (s == m_shownNumber && m_displayFormat == m_shownFormat) return;
         m_shownNumber = s;
         m_shownFormat = m_displayFormat;
-        m_display!.Text = m_displayFormat switch
+        var label = m_display!;
+        switch (m_displayFormat)
         {
-            Format.SECONDS_PLUS_1 => (s + 1).ToString(CultureInfo.InvariantCulture),
-            Format.SECONDS => s.ToString(CultureInfo.InvariantCulture),
-            _ => ((int)MathF.Floor(m_timer / 60f)).ToString("00", CultureInfo.InvariantCulture) + ":" +
-                 (s % 60).ToString("00", CultureInfo.InvariantCulture),
-        };
+            case Format.SECONDS_PLUS_1:
+                label.SetNumber("", s + 1, "", CultureInfo.InvariantCulture, "");
+                break;
+            case Format.SECONDS:
+                label.SetNumber("", s, "", CultureInfo.InvariantCulture, "");
+                break;
+            default:
+                // The seconds are written after the minutes' colon into one buffer, so the label gets no new string.
+                Span<char> seconds = stackalloc char[16];
+                seconds[0] = ':';
+                (s % 60).TryFormat(seconds[1..], out var written, "00", CultureInfo.InvariantCulture);
+                label.SetNumber("", (int)MathF.Floor(m_timer / 60f), "00", CultureInfo.InvariantCulture, seconds[..(written + 1)]);
+                break;
+        }
     }
 }

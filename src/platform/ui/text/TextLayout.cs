@@ -40,11 +40,17 @@ public sealed class TextLayout
     public bool Fits { get; private set; }
 
     /// <summary>Lays <paramref name="runs"/> out in <paramref name="rect"/> (the label's local rectangle).</summary>
-    public void Build(IReadOnlyList<TextRun> runs, in TextSettings settings, Rect rect)
+    public void Build(IReadOnlyList<TextRun> runs, in TextSettings settings, Rect rect) => Build(runs, default, settings, rect);
+
+    /// <summary>Lays <paramref name="text"/> out as one run in the default style, without tags.</summary>
+    public void Build(ReadOnlySpan<char> text, in TextSettings settings, Rect rect) => Build(null, text, settings, rect);
+
+    // Either the runs, or (runs null) the plain text as one run.
+    void Build(IReadOnlyList<TextRun>? runs, ReadOnlySpan<char> plain, in TextSettings settings, Rect rect)
     {
         if (!settings.BestFit)
         {
-            LayOut(runs, settings, rect, settings.FontSize, 1f);
+            LayOut(runs, plain, settings, rect, settings.FontSize, 1f);
             return;
         }
         // Sizes tagged in the text scale with the chosen size, so a best-fit label keeps its proportions.
@@ -54,105 +60,126 @@ public sealed class TextLayout
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
-            LayOut(runs, settings, rect, mid, mid / MathF.Max(settings.FontSize, 1e-3f));
+            LayOut(runs, plain, settings, rect, mid, mid / MathF.Max(settings.FontSize, 1e-3f));
             if (Fits) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
-        LayOut(runs, settings, rect, best, best / MathF.Max(settings.FontSize, 1e-3f));
+        LayOut(runs, plain, settings, rect, best, best / MathF.Max(settings.FontSize, 1e-3f));
     }
 
     /// <summary>Width and height of the text on one line per paragraph at <paramref name="size"/>.</summary>
-    public static Vector2 Measure(IReadOnlyList<TextRun> runs, UiFont font, float size)
+    public static Vector2 Measure(IReadOnlyList<TextRun> runs, UiFont font, float size) => Measure(runs, default, font, size);
+
+    /// <summary>Width and height of <paramref name="text"/>, untagged, on one line per paragraph at <paramref name="size"/>.</summary>
+    public static Vector2 Measure(ReadOnlySpan<char> text, UiFont font, float size) => Measure(null, text, font, size);
+
+    static Vector2 Measure(IReadOnlyList<TextRun>? runs, ReadOnlySpan<char> plain, UiFont font, float size)
     {
         var layout = new TextLayout();
-        layout.LayOut(runs, new TextSettings(font, size, TextAnchor.UpperLeft, WordWrap: false), new Rect(0, 0, 0, 0), size, 1f);
+        layout.LayOut(runs, plain, new TextSettings(font, size, TextAnchor.UpperLeft, WordWrap: false), new Rect(0, 0, 0, 0), size, 1f);
         return layout.Size;
     }
 
-    void LayOut(IReadOnlyList<TextRun> runs, in TextSettings s, Rect rect, float size, float tagScale)
+    /// <summary>Where the pen is while runs are laid out one after another.</summary>
+    struct Pen
+    {
+        public int LineStart;
+        public float X;
+        public int LastSpace;
+        public float LineSize;
+    }
+
+    void LayOut(IReadOnlyList<TextRun>? runs, ReadOnlySpan<char> plain, in TextSettings s, Rect rect, float size, float tagScale)
     {
         m_glyphs.Clear();
         m_lines.Clear();
         m_brokeWord = false;
         SizeUsed = size;
+        var pen = new Pen { LastSpace = -1, LineSize = size };
+        // A glyph a character at most: a new label's list is made once at its size, not grown through the doublings.
+        var chars = plain.Length;
+        if (runs != null)
+            for (var r = 0; r < runs.Count; r++) chars += runs[r].Text.Length;
+        m_glyphs.EnsureCapacity(chars);
+        if (runs == null) LayOutRun(plain, default, ref pen, s, rect, size, tagScale);
+        else
+            for (var r = 0; r < runs.Count; r++)
+                LayOutRun(runs[r].Text, runs[r].Style, ref pen, s, rect, size, tagScale);
+        EndLine(pen.LineStart, m_glyphs.Count, pen.LineSize);
+        Place(s, rect);
+    }
+
+    void LayOutRun(ReadOnlySpan<char> text, TextStyle style, ref Pen pen, in TextSettings s, Rect rect, float size, float tagScale)
+    {
         var font = s.Font;
         var maxWidth = s.WordWrap ? rect.Width : float.PositiveInfinity;
         var fallback = font.HasGlyph('?') ? '?' : ' ';
-
-        var lineStart = 0;
-        var penX = 0f;
-        var lastSpace = -1;
-        var lineSize = size;
-
-        for (var r = 0; r < runs.Count; r++)
+        var lineStart = pen.LineStart;
+        var penX = pen.X;
+        var lastSpace = pen.LastSpace;
+        var lineSize = pen.LineSize;
+        var glyphSize = style.Size is { } tagged ? tagged * tagScale : size;
+        for (var i = 0; i < text.Length; i++)
         {
-            var run = runs[r];
-            var style = run.Style;
-            var glyphSize = style.Size is { } tagged ? tagged * tagScale : size;
-            var text = run.Text;
-            for (var i = 0; i < text.Length; i++)
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                cp = char.ConvertToUtf32(text[i], text[++i]);
+            // Carriage returns, soft hyphens and zero-width spaces take no room and show nothing.
+            if (cp is '\r' or 0xAD or 0x200B) continue;
+            if (cp == '\n')
             {
-                int cp = text[i];
-                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                    cp = char.ConvertToUtf32(text[i], text[++i]);
-                // Carriage returns, soft hyphens and zero-width spaces take no room and show nothing.
-                if (cp is '\r' or 0xAD or 0x200B) continue;
-                if (cp == '\n')
+                EndLine(lineStart, m_glyphs.Count, lineSize);
+                lineStart = m_glyphs.Count;
+                penX = 0;
+                lastSpace = -1;
+                lineSize = glyphSize;
+                continue;
+            }
+            var isTab = cp == '\t';
+            if (!isTab && !font.HasGlyph(cp)) cp = fallback;
+            var advance = (isTab ? font.GetAdvance(' ') * 4 : font.GetAdvance(cp)) * glyphSize;
+            if (style.Bold) advance += 2 * BOLD_EMBOLDEN * glyphSize;
+            var glyph = new LaidGlyph
+            {
+                Codepoint = cp, Position = new Vector2(penX, 0), Size = glyphSize, Advance = advance,
+                Bold = style.Bold, Italic = style.Italic, Color = style.Color,
+            };
+
+            if (!glyph.IsWhitespace && penX + advance > maxWidth + EPSILON && m_glyphs.Count > lineStart)
+            {
+                if (lastSpace >= lineStart)
                 {
+                    // Move the word after the last space to a new line.
+                    EndLine(lineStart, lastSpace + 1, lineSize);
+                    lineStart = lastSpace + 1;
+                    var shift = lineStart < m_glyphs.Count ? m_glyphs[lineStart].Position.X : penX;
+                    for (var g = lineStart; g < m_glyphs.Count; g++)
+                    {
+                        var moved = m_glyphs[g];
+                        moved.Position.X -= shift;
+                        m_glyphs[g] = moved;
+                    }
+                    penX -= shift;
+                    lineSize = MaxSize(lineStart, m_glyphs.Count, glyphSize);
+                }
+                else
+                {
+                    m_brokeWord = true;
                     EndLine(lineStart, m_glyphs.Count, lineSize);
                     lineStart = m_glyphs.Count;
                     penX = 0;
-                    lastSpace = -1;
                     lineSize = glyphSize;
-                    continue;
                 }
-                var isTab = cp == '\t';
-                if (!isTab && !font.HasGlyph(cp)) cp = fallback;
-                var advance = (isTab ? font.GetAdvance(' ') * 4 : font.GetAdvance(cp)) * glyphSize;
-                if (style.Bold) advance += 2 * BOLD_EMBOLDEN * glyphSize;
-                var glyph = new LaidGlyph
-                {
-                    Codepoint = cp, Position = new Vector2(penX, 0), Size = glyphSize, Advance = advance,
-                    Bold = style.Bold, Italic = style.Italic, Color = style.Color,
-                };
-
-                if (!glyph.IsWhitespace && penX + advance > maxWidth + EPSILON && m_glyphs.Count > lineStart)
-                {
-                    if (lastSpace >= lineStart)
-                    {
-                        // Move the word after the last space to a new line.
-                        EndLine(lineStart, lastSpace + 1, lineSize);
-                        lineStart = lastSpace + 1;
-                        var shift = lineStart < m_glyphs.Count ? m_glyphs[lineStart].Position.X : penX;
-                        for (var g = lineStart; g < m_glyphs.Count; g++)
-                        {
-                            var moved = m_glyphs[g];
-                            moved.Position.X -= shift;
-                            m_glyphs[g] = moved;
-                        }
-                        penX -= shift;
-                        lineSize = MaxSize(lineStart, m_glyphs.Count, glyphSize);
-                    }
-                    else
-                    {
-                        m_brokeWord = true;
-                        EndLine(lineStart, m_glyphs.Count, lineSize);
-                        lineStart = m_glyphs.Count;
-                        penX = 0;
-                        lineSize = glyphSize;
-                    }
-                    lastSpace = -1;
-                    glyph.Position.X = penX;
-                }
-
-                m_glyphs.Add(glyph);
-                penX += advance;
-                lineSize = MathF.Max(lineSize, glyphSize);
-                if (glyph.IsWhitespace) lastSpace = m_glyphs.Count - 1;
+                lastSpace = -1;
+                glyph.Position.X = penX;
             }
+
+            m_glyphs.Add(glyph);
+            penX += advance;
+            lineSize = MathF.Max(lineSize, glyphSize);
+            if (glyph.IsWhitespace) lastSpace = m_glyphs.Count - 1;
         }
-        EndLine(lineStart, m_glyphs.Count, lineSize);
-        Place(s, rect);
+        pen = new Pen { LineStart = lineStart, X = penX, LastSpace = lastSpace, LineSize = lineSize };
     }
 
     float MaxSize(int start, int end, float atLeast)

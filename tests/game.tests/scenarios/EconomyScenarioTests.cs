@@ -38,7 +38,8 @@ public sealed class EconomyScenarioTests
     public void A_won_level_pays_coins_more_without_a_strike_and_they_survive_a_restart(bool strike, long forWin)
     {
         using var folder = new TempFolder();
-        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path);
+        var store = new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null);
+        var s = new DuelSession(prefs: store, dataFolder: folder.Path);
         if (strike) TakeAStrike(s);
         WinLevel(s);
         var rewards = Rewards(s);
@@ -50,7 +51,10 @@ public sealed class EconomyScenarioTests
         var money = SimpleBank.Instance!.Money;
         Assert.Equal(rewards.CoinsEarned, money);
 
-        // The win is on disk the moment it is won: a crash right after keeps the coins.
+        // The win is saved the moment it is won: once its write lands (milliseconds, well inside the level-complete
+        // screen) a crash keeps the coins. The write runs on the store's own thread, which the manual clock can't
+        // step, so wait for it; the store is then abandoned, not disposed, as a crash would leave it.
+        Assert.True(store.WaitForPendingWrites(TimeSpan.FromSeconds(10)), "the win's write landed");
         s.Host.Dispose();
         var next = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path);
         Assert.Equal(money, SimpleBank.Instance!.Money);

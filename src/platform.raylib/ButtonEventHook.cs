@@ -19,20 +19,30 @@ internal static unsafe class ButtonEventHook
     static delegate* unmanaged<nint, int, int, int, void> s_previous;
     static int s_presses;
     static Vector2 s_firstPressAt;
-    static bool? s_resolved;
+    static Task<bool>? s_lookup;
     static delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>> s_setCallback;
     static delegate* unmanaged<nint> s_currentContext;
 
     /// <summary>Off, windows opened from now on see presses by polling only (to measure what the hook saves).</summary>
     internal static bool Enabled { get; set; } = true;
 
-    /// <summary>
-    /// Puts the hook on the window current on this thread (the one raylib opened), counting from zero; false if it
-    /// cannot be. Installing again on a hooked window keeps the one hook.
-    /// </summary>
-    public static bool Install()
+    /// <summary>Starts looking up the entry points on a worker (reading the library's symbol table takes a few milliseconds).</summary>
+    public static void Prepare()
     {
-        if (!Enabled || !Resolve()) return false;
+        if (Enabled) s_lookup ??= Task.Run(Resolve);
+    }
+
+    /// <summary>
+    /// Puts the hook on the window current on this thread (the one raylib opened), counting from zero: true when it
+    /// is on, false when it cannot be, null while the entry points are still being looked up. Installing again on a
+    /// hooked window keeps the one hook.
+    /// </summary>
+    public static bool? Install()
+    {
+        if (!Enabled) return false;
+        Prepare();
+        if (!s_lookup!.IsCompleted) return null;
+        if (!s_lookup.Result) return false;
         var window = s_currentContext();
         if (window == 0) return false;
         var previous = s_setCallback(window, &OnButton);
@@ -70,8 +80,6 @@ internal static unsafe class ButtonEventHook
 
     static bool Resolve()
     {
-        if (s_resolved is { } known) return known;
-        s_resolved = false;
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)) return false;
@@ -84,12 +92,12 @@ internal static unsafe class ButtonEventHook
             var baseAddress = anchor - (nint)symbols[0];
             s_setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(baseAddress + (nint)symbols[1]);
             s_currentContext = (delegate* unmanaged<nint>)(baseAddress + (nint)symbols[2]);
-            s_resolved = true;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or BadImageFormatException)
         {
+            return false;
         }
-        return s_resolved.Value;
     }
 
     // The file a loaded address belongs to, from the process's memory map (Linux).

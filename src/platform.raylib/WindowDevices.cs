@@ -39,8 +39,7 @@ internal sealed class WindowDevices : IDeviceSource
     static readonly uint s_fullscreenKeys = InputState.KeyMask(Key.F11) | InputState.KeyMask(Key.F);
 
     readonly Func<Letterbox> m_layout;
-    bool m_hookTried;
-    bool m_hooked;
+    bool? m_hooked;
     // What the last poll saw held, to count the presses polling sees.
     uint m_polledKeys;
     bool m_polledDown;
@@ -55,7 +54,11 @@ internal sealed class WindowDevices : IDeviceSource
     public bool Changed { get; private set; }
 
     /// <param name="layout">Fits the view into the window for this frame and returns where it lies.</param>
-    public WindowDevices(Func<Letterbox> layout) => m_layout = layout;
+    public WindowDevices(Func<Letterbox> layout)
+    {
+        m_layout = layout;
+        ButtonEventHook.Prepare();
+    }
 
     /// <summary>Notes the presses since the poll before. Call after each poll of events (raylib's draw ends with one).</summary>
     public void Latch()
@@ -78,11 +81,8 @@ internal sealed class WindowDevices : IDeviceSource
 
     public DeviceSample Read()
     {
-        if (!m_hookTried)
-        {
-            m_hookTried = true;
-            m_hooked = ButtonEventHook.Install();
-        }
+        // Tried until the lookup on its worker is done; until then presses are seen by polling.
+        if (m_hooked == null) m_hooked = ButtonEventHook.Install();
         // The wait before this sample polled every few milliseconds; this poll takes what came since.
         RL.PollInputEvents();
         Latch();
@@ -97,7 +97,7 @@ internal sealed class WindowDevices : IDeviceSource
         var letterbox = m_layout();
         var presses = m_polledPresses;
         var pressAt = m_polledPressAt;
-        if (m_hooked)
+        if (m_hooked == true)
         {
             // Every press, also one let go before any poll saw it down (a touch still comes by polling).
             var counted = ButtonEventHook.TakePresses(out var firstAt);

@@ -37,7 +37,9 @@ internal static class TapBench
         public long Impact = -1;
         public int Slaps;
         public int FramesToImpact;
-        /// <summary>The frame that saw the press started its draw before the release was injected, and ended after it.</summary>
+        /// <summary>Frames presented after the click up to the one that shows the impact, that one included.</summary>
+        public int Presents;
+        /// <summary>Pressed and let go while the frame before the tap's drew: no poll of events came between them.</summary>
         public bool BothInOneDraw;
     }
 
@@ -148,6 +150,7 @@ internal static class TapBench
             lastHits = hits;
             Click? latest;
             lock (clicks) latest = pending;
+            if (latest != null && latest.Impact < 0 && present > latest.Injected) latest.Presents++;
             if (started)
             {
                 // A slap belongs to the last click injected before this frame's update ended.
@@ -182,7 +185,7 @@ internal static class TapBench
 
         var period = periods.Count > 0 ? Stats.Median(periods.ToArray()) : double.NaN;
         Console.WriteLine($"-- the window's button hook {(hook ? "on" : "off (presses seen by polling only)")}: {clicks.Count} clicks, frame period median {period:0.0} ms ({1000 / period:0} frames/s)");
-        Console.WriteLine("kind                              clicks  lost  doubled  tap to impact: median / p95 / max ms   in frames (median / p95 / max)   frames from the tap's frame to impact (median)");
+        Console.WriteLine("kind                                    clicks  lost  doubled  tap to impact: median / p95 / max ms  in median frame periods  presented frames (median / p95 / max)  frames after the tap's to impact (median)");
         foreach (var kind in new[] { Kind.Normal, Kind.Short, Kind.InDraw })
         {
             var of = clicks.Where(c => c.Kind == kind).ToList();
@@ -190,6 +193,7 @@ internal static class TapBench
             var doubled = of.Count(c => c.Slaps > 1);
             var ms = of.Where(c => c.Impact > 0).Select(c => (c.Impact - c.Injected) * 1000.0 / Stopwatch.Frequency).Order().ToArray();
             var frames = of.Where(c => c.Impact > 0).Select(c => (double)c.FramesToImpact).ToArray();
+            var presents = of.Where(c => c.Impact > 0).Select(c => (double)c.Presents).Order().ToArray();
             var label = kind switch
             {
                 Kind.Normal => "held 40-90 ms",
@@ -197,8 +201,9 @@ internal static class TapBench
                 _ => $"2 ms, inside one draw ({of.Count(c => c.BothInOneDraw)} shown to be)",
             };
             var figures = ms.Length == 0 ? "-" :
-                $"{Pct(ms, 0.5),6:0.0} / {Pct(ms, 0.95),6:0.0} / {ms[^1],6:0.0}        {Pct(ms, 0.5) / period,4:0.00} / {Pct(ms, 0.95) / period,4:0.00} / {ms[^1] / period,4:0.00}";
-            Console.WriteLine($"{label,-34}{of.Count,6}{lost,6}{doubled,9}  {figures,-66} {(frames.Length > 0 ? Stats.Median(frames) : double.NaN),6:0}");
+                $"{Pct(ms, 0.5),6:0.0} / {Pct(ms, 0.95),6:0.0} / {ms[^1],6:0.0}    {Pct(ms, 0.5) / period,4:0.00} / {Pct(ms, 0.95) / period,4:0.00} / {ms[^1] / period,4:0.00}    " +
+                $"{Pct(presents, 0.5),2:0} / {Pct(presents, 0.95),2:0} / {presents[^1],2:0}";
+            Console.WriteLine($"{label,-40}{of.Count,6}{lost,6}{doubled,9}  {figures,-91} {(frames.Length > 0 ? Stats.Median(frames) : double.NaN),4:0}");
         }
         return 0;
     }

@@ -5,14 +5,17 @@ namespace SlapDuel.Content;
 /// <summary>
 /// The player's hands, seen from the player's seat. Offsets from each hand's rest pose at the bottom of the view;
 /// the opponent's cheek is about (0.1, 1.46, −0.98) from a hand's wrist in the hands' own (pitched) space. A slap reaches the face in the third frame
-/// after the tap's at 60 frames/s (the second at 30), so that with the wait for the next frame and the draw the impact
+/// counting the tap's at 60 frames/s (the second at 30), so that with the wait for the next frame and the draw the impact
 /// is on screen within five frames of the click; a guard that starts during the wind-up is rare and never a surprise for long.
 /// </summary>
 internal static class PlayerClips
 {
-    /// <summary>Below three frames at 60 frames/s, so the impact comes in the third even when the frame times add up a little short.</summary>
-    public const float IMPACT = 0.045f;
-    const float WIND_UP = 0.018f;
+    /// <summary>
+    /// Well below three frames at 60 frames/s, so the impact comes in the third even when the frame times add up a
+    /// little short, and in the second from about 52 frames/s down.
+    /// </summary>
+    public const float IMPACT = 0.038f;
+    const float WIND_UP = 0.015f;
     const float FOLLOW_THROUGH = 0.1f;
     /// <summary>When the next slap may start: sets the tapping cadence (about six slaps a second at most).</summary>
     public const float NEXT_SLAP = 0.16f;

@@ -11,7 +11,7 @@ using RL = Raylib_cs.Raylib;
 namespace SlapDuel.Bench;
 
 /// <summary>
-/// "tap [clicks] [quality]": tap to visible impact in the real window, and lost clicks. The duel runs in the window
+/// "tap [clicks] [quality] [fixed]": tap to visible impact in the real window, and lost clicks. The duel runs in the window
 /// host on the real clock at 60 frames/s as a player's does (opponent calm, so every slap lands, and the slaps too
 /// weak to end the level); a thread of this process injects real clicks into the X server through XTest, from its
 /// own connection, at random phases of the frame. Three kinds: a click held 40–90 ms, one held about 2 ms, and a
@@ -19,7 +19,8 @@ namespace SlapDuel.Bench;
 /// a marker: the host presents each frame at the end of its tick, so the first tick whose update landed the slap
 /// (the game's hit event) ends with the first presented frame that shows the hand at the cheek and the flinch. A click
 /// that started no slap within a second is lost; one that started two is doubled. Run under xvfb-run, with a second
-/// round that has the window's button hook off (presses seen by polling only).
+/// round that has the window's button hook off (presses seen by polling only). With "fixed" each frame is 1/60 s of
+/// game time, so the frames counted are those of a machine that holds 60 frames/s (the milliseconds are not).
 /// </summary>
 internal static class TapBench
 {
@@ -47,14 +48,16 @@ internal static class TapBench
     {
         var perKind = args.Length > 1 && int.TryParse(args[1], out var n) ? Math.Max(1, n) : 30;
         var quality = args.Length > 2 && Enum.TryParse<RenderQuality>(args[2], true, out var q) ? q : RenderQuality.Auto;
+        // "fixed": every frame is 1/60 s of game time however long it takes, so the frames counted are a 60 frames/s machine's.
+        var fixedStep = args.Length > 3 && args[3] == "fixed";
         Console.WriteLine($"== Tap to impact: real clicks through XTest into the {DEFAULT_WIDTH}x{DEFAULT_HEIGHT} window, duel at {quality.ToString().ToLowerInvariant()} quality, " +
-                          $"{perKind} clicks of each kind, real clock, target 60 frames/s; load average {LoadAverage()} ==");
-        var rc = Round(perKind, quality, hook: true);
+                          $"{perKind} clicks of each kind, {(fixedStep ? "1/60 s of game time a frame" : "real clock")}, target 60 frames/s; load average {LoadAverage()} ==");
+        var rc = Round(perKind, quality, fixedStep, hook: true);
         if (rc != 0) return rc;
-        return Round(perKind, quality, hook: false);
+        return Round(perKind, quality, fixedStep, hook: false);
     }
 
-    static int Round(int perKind, RenderQuality quality, bool hook)
+    static int Round(int perKind, RenderQuality quality, bool fixedStep, bool hook)
     {
         ButtonEventHook.Enabled = hook;
         using var x = XTest.Open();
@@ -63,7 +66,7 @@ internal static class TapBench
             Console.Error.WriteLine("tap: cannot open the X display or it lacks the XTest extension (run under xvfb-run -a)");
             return 1;
         }
-        using var host = new WindowHost(new WindowOptions { Width = DEFAULT_WIDTH, Height = DEFAULT_HEIGHT, Quality = quality }, seed: Stats.SEED);
+        using var host = new WindowHost(new WindowOptions { Width = DEFAULT_WIDTH, Height = DEFAULT_HEIGHT, Quality = quality, FixedStep = fixedStep }, seed: Stats.SEED);
         GameContent.Register(host.Runtime, new LaunchOptions { Seed = Stats.SEED });
         GameContent.WarmUpArt();
         host.Runtime.Scenes.LoadNow(GameContent.MAIN_SCENE);

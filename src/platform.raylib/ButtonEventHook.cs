@@ -42,7 +42,7 @@ internal static unsafe class ButtonEventHook
         if (!Enabled) return false;
         Prepare();
         if (!s_lookup!.IsCompleted) return null;
-        if (!s_lookup.Result) return false;
+        if (!s_lookup.IsCompletedSuccessfully || !s_lookup.Result) return false;
         var window = s_currentContext();
         if (window == 0) return false;
         var previous = s_setCallback(window, &OnButton);

@@ -10,7 +10,8 @@ namespace SlapDuel.Bench;
 /// it as a whole process: a bare raylib window showing one frame), "boot" (the core services built before the first
 /// frame), "mixer" (the software mixer with 16 voices), "latency" (a click from its frame to the sound sink, and gaps
 /// in the music, through the real output under a PulseAudio null sink; not part of "all": "latency [seconds] [draw ms]
-/// [hitch every N frames]"), "kit" (spline evaluation and pattern movement), "fairness" (simulated players' win rates
+/// [hitch every N frames]"), "tap" (real clicks injected into the window through XTest: tap to visible impact and lost
+/// clicks; needs a display; not part of "all": "tap [clicks of each kind] [quality] [fixed]"), "kit" (spline evaluation and pattern movement), "fairness" (simulated players' win rates
 /// per level: "fairness [seeds] [first] [last]"), "soak" (the live heap over a long autoplay, sampled each game
 /// minute; not part of "all": "soak [minutes]"), "crash" (the preference file under SIGKILL; not part of "all":
 /// "crash [kills] [folder]"), "alloc" (bytes allocated per window frame in the autoplayed duel, level loads apart;
@@ -48,6 +49,8 @@ public static class Program
                 return 0;
             case "latency":
                 return LatencyBench.Run(args);
+            case "tap":
+                return RequireDisplay() ? TapBench.Run(args) : 1;
             case SoakBench.MODE:
                 return SoakBench.Run(args);
             case StartupBench.CHILD_MODE:
@@ -70,7 +73,7 @@ public static class Program
                 Console.Error.WriteLine($"'{mode}' moved to the micro-benchmarks: dotnet run --project bench/SlapDuel.Bench.Micro -c Release -- --filter '*'");
                 return 2;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | render | alloc | startup | bare-window | looks | fairness | boot | kit | mixer | latency | soak | crash | all");
+                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | render | alloc | startup | bare-window | looks | fairness | boot | kit | mixer | latency | tap | soak | crash | all");
                 return 2;
         }
     }

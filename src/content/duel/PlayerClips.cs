@@ -4,12 +4,19 @@ namespace SlapDuel.Content;
 
 /// <summary>
 /// The player's hands, seen from the player's seat. Offsets from each hand's rest pose at the bottom of the view;
-/// the opponent's cheek is about (0.1, 1.46, −0.98) from a hand's wrist in the hands' own (pitched) space. A slap reaches the face five frames after the
-/// tap, so a guard that starts during the wind-up is rare and never a surprise for long.
+/// the opponent's cheek is about (0.1, 1.46, −0.98) from a hand's wrist in the hands' own (pitched) space. A slap reaches the face in the third frame
+/// counting the tap's at 60 frames/s (the second at 30), so that with the wait for the next frame and the draw the impact
+/// is on screen within five frames of the click; a guard that starts during the wind-up is rare and never a surprise for long.
 /// </summary>
 internal static class PlayerClips
 {
-    public const float IMPACT = 0.08f;
+    /// <summary>
+    /// Well below three frames at 60 frames/s, so the impact comes in the third even when the frame times add up a
+    /// little short, and in the second from about 52 frames/s down.
+    /// </summary>
+    public const float IMPACT = 0.038f;
+    const float WIND_UP = 0.015f;
+    const float FOLLOW_THROUGH = 0.1f;
     /// <summary>When the next slap may start: sets the tapping cadence (about six slaps a second at most).</summary>
     public const float NEXT_SLAP = 0.16f;
     public const float SLAP_LENGTH = 0.3f;
@@ -44,17 +51,17 @@ internal static class PlayerClips
         return new AnimationClip(name, SLAP_LENGTH)
             .LocalPosition(hand,
                 P(0, 0, 0, 0, KeyEasing.EaseOut),
-                P(0.035f, 0.2f * o, 0.2f, 0.08f, KeyEasing.EaseIn),
+                P(WIND_UP, 0.2f * o, 0.2f, 0.08f, KeyEasing.EaseIn),
                 P(IMPACT, 0.1f * o, 1.46f, -0.98f, KeyEasing.Linear),
-                P(0.13f, -0.3f * o, 1.38f, -0.94f, KeyEasing.EaseOut),
+                P(FOLLOW_THROUGH, -0.3f * o, 1.38f, -0.94f, KeyEasing.EaseOut),
                 P(SLAP_LENGTH, 0, 0, 0, KeyEasing.EaseInOut))
             .LocalRotation(hand,
                 P(0, 0, 0, 0, KeyEasing.EaseOut),
-                P(0.035f, 0, -20 * o, -25 * o, KeyEasing.EaseIn),
+                P(WIND_UP, 0, -20 * o, -25 * o, KeyEasing.EaseIn),
                 P(IMPACT, -10, 30 * o, 50 * o, KeyEasing.Linear),
-                P(0.13f, -10, 45 * o, 75 * o, KeyEasing.EaseOut),
+                P(FOLLOW_THROUGH, -10, 45 * o, 75 * o, KeyEasing.EaseOut),
                 P(SLAP_LENGTH, 0, 0, 0, KeyEasing.EaseInOut))
-            .LocalPosition(other, P(0, 0, 0, 0), P(0.1f, 0.05f * dir, -0.06f, 0.05f), P(SLAP_LENGTH, 0, 0, 0))
+            .LocalPosition(other, P(0, 0, 0, 0), P(FOLLOW_THROUGH, 0.05f * dir, -0.06f, 0.05f), P(SLAP_LENGTH, 0, 0, 0))
             .Event(IMPACT, nameof(PlayerHandController.AttemptSlap))
             .Event(NEXT_SLAP, nameof(PlayerHandController.IsSlapping));
     }

@@ -6,7 +6,9 @@ namespace SlapDuel.Platform;
 /// 1. the clock paces the frame and gives its real time;
 /// 2. the devices are read; a close request quits instead of running the frame;
 /// 3. input: samples queued ahead (a script's taps, the autoplayer's) are taken one a frame, in order; when none is
-///    queued the device sample is fed, so every frame goes through the same input path;
+///    queued the device sample is fed, so every frame goes through the same input path; presses the sample counts
+///    that a frame of their own cannot show (a click shorter than a frame, two in one draw) get frames after it, so
+///    none is lost (<see cref="PressLatch"/>);
 /// 4. pause rules: P or the pad's Start toggles the player's pause, the game's resume request lifts it (and a lost
 ///    focus's), losing the focus or minimising pauses, and the game is paused while any of them holds; each change sends one pause notice, and a pause flushes the preference store;
 /// 5. the runtime's frame.
@@ -17,6 +19,7 @@ public sealed class HostLoop
 {
     readonly IDeviceSource m_devices;
     readonly IFrameClock m_clock;
+    readonly PressLatch m_presses = new();
     volatile bool m_quitRequested;
     bool m_quit;
     bool m_focusKnown;
@@ -70,12 +73,17 @@ public sealed class HostLoop
             return false;
         }
 
+        var focusLost = TrackFocus(sample);
         var input = Runtime.Input;
-        if (input.Pending == 0) input.Feed(sample.PointerHeld, sample.PointerPosition, sample.Keys);
+        if (input.Pending == 0)
+        {
+            m_presses.Take(sample, focusLost, out var held, out var position, out var keys);
+            input.Feed(held, position, keys);
+        }
+        else m_presses.Skip(sample);
         // P (or the pad's Start) is read from the sample this frame will take, scripted or not, so a script pauses as a
         // player does.
         if (input.NextSamplePresses(Key.P) || input.NextSamplePresses(Key.PadStart)) m_playerPaused = !m_playerPaused;
-        TrackFocus(sample);
         if (Runtime.TakeResumeRequest())
         {
             m_playerPaused = false;
@@ -118,18 +126,20 @@ public sealed class HostLoop
         }
     }
 
-    // A window that never had the focus (a virtual display without a window manager) is not paused: only a change counts.
-    void TrackFocus(in DeviceSample sample)
+    // A window that never had the focus (a virtual display without a window manager) is not paused: only a change
+    // counts. True when the focus went away at this sample.
+    bool TrackFocus(in DeviceSample sample)
     {
         if (!m_focusKnown)
         {
             m_focusKnown = true;
             m_focused = sample.Focused;
-            return;
+            return false;
         }
-        if (sample.Focused == m_focused) return;
+        if (sample.Focused == m_focused) return false;
         m_focused = sample.Focused;
         m_focusLost = !sample.Focused;
+        return m_focusLost;
     }
 
     void ApplyPause()

@@ -105,7 +105,7 @@ static class LatencyBench
         }
         Console.WriteLine($"  queued in the ring behind the click: median {Pct(queued.Order().ToList(), 0.5):0.0} ms, max {queued.Max():0.0} ms");
         var (gaps, longest) = Gaps(samples, (int)(musicStartFrame / 60.0 * SR) + SR / 2, samples.Count - SR / 2);
-        Console.WriteLine($"  ring underruns {underruns}; gaps in the tone (>= {GAP_SAMPLES} exact zeros) {gaps}, longest {longest * 1000.0 / SR:0.0} ms");
+        Console.WriteLine($"  ring underruns {underruns}, largest device chunk {RaylibAudioOutput.LargestChunk} samples; gaps in the tone (>= {GAP_SAMPLES} exact zeros) {gaps}, longest {longest * 1000.0 / SR:0.0} ms");
         return 0;
     }
 

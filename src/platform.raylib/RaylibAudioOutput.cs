@@ -26,10 +26,16 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     static long s_read;
     static long s_write;
     static long s_underruns;
+    // Set while the callback copies out, so the main thread knows which samples it may still change.
+    static int s_copying;
+    static int s_largestChunk;
 
     readonly Runtime m_runtime;
     readonly AudioFramePump m_fallback = new();
     readonly float[] m_render = new float[RING_SIZE];
+    // The ring's samples before the limiter, at the same places: a sound started late is added to these.
+    readonly float[] m_unlimited = new float[RING_SIZE];
+    readonly float[] m_started = new float[RING_SIZE];
     readonly bool m_deviceOpened;
     AudioStream m_stream;
     float m_frameHold;
@@ -71,7 +77,13 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     /// <summary>Samples rendered but not yet taken by the device: what a sound started now waits behind in the ring.</summary>
     public static int Queued => (int)(Volatile.Read(ref s_write) - Volatile.Read(ref s_read));
 
-    /// <summary>Tops the ring up to what the device may take before the next frame plus the margin; called on the main thread after the frame.</summary>
+    /// <summary>The most samples the device has taken in one go.</summary>
+    public static int LargestChunk => Volatile.Read(ref s_largestChunk);
+
+    /// <summary>
+    /// Calls the sounds the frame started into the ring at the device's next sample, then tops the ring up to what
+    /// the device may take before the next frame plus the margin; called on the main thread after the frame's logic.
+    /// </summary>
     public void Pump(float realSeconds)
     {
         if (!HasDevice)
@@ -80,6 +92,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             return;
         }
         var ring = s_ring!;
+        MixStartedIntoRing(ring);
         // The ring must outlast the next frame: hold on to recent slow frames for a while rather than trusting the last.
         m_frameHold = Math.Max(realSeconds, m_frameHold * 0.95f);
         var frameFrames = (int)Math.Clamp(m_frameHold * AudioSystem.SAMPLE_RATE, SUB_BUFFER_FRAMES, AudioSystem.SAMPLE_RATE / 10);
@@ -95,9 +108,39 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         var need = target - queued;
         if (need <= 0) return;
         var span = m_render.AsSpan(0, need);
-        m_runtime.Audio.Render(span);
-        for (var i = 0; i < need; i++) ring[(write + i) & RING_MASK] = span[i];
+        var unlimited = m_started.AsSpan(0, need);
+        m_runtime.Audio.Render(span, unlimited);
+        for (var i = 0; i < need; i++)
+        {
+            var at = (write + i) & RING_MASK;
+            ring[at] = span[i];
+            m_unlimited[at] = unlimited[i];
+        }
         Volatile.Write(ref s_write, write + need);
+    }
+
+    /// <summary>
+    /// The ring is rendered ahead of the device, so a sound started now would wait behind all of it. Instead the
+    /// sounds started since the last pump are mixed into the samples the device has yet to take, from the first of
+    /// them: the ring's depth then guards against slow frames without delaying a slap.
+    /// </summary>
+    void MixStartedIntoRing(float[] ring)
+    {
+        // Wait out a copy in progress (a few microseconds): the samples it takes are past the read position it will write.
+        while (Volatile.Read(ref s_copying) != 0) Thread.SpinWait(8);
+        var from = Volatile.Read(ref s_read);
+        var write = Volatile.Read(ref s_write);
+        var count = (int)(write - from);
+        var pending = m_started.AsSpan(0, Math.Max(0, count));
+        pending.Clear();
+        if (!m_runtime.Audio.MixStarted(pending)) return;
+        for (var i = 0; i < pending.Length; i++)
+        {
+            var at = (from + i) & RING_MASK;
+            var raw = m_unlimited[at] + pending[i];
+            m_unlimited[at] = raw;
+            ring[at] = AudioSystem.Limit(raw);
+        }
     }
 
     [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
@@ -106,6 +149,8 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         var output = new Span<float>(buffer, (int)frames);
         var ring = s_ring;
         if (ring == null) { output.Clear(); return; }
+        Interlocked.Exchange(ref s_copying, 1);
+        if ((int)frames > s_largestChunk) Volatile.Write(ref s_largestChunk, (int)frames);
         var read = Volatile.Read(ref s_read);
         var available = (int)Math.Min(Volatile.Read(ref s_write) - read, frames);
         for (var i = 0; i < available; i++) output[i] = ring[(read + i) & RING_MASK];
@@ -115,6 +160,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             Interlocked.Increment(ref s_underruns);
         }
         Volatile.Write(ref s_read, read + available);
+        Volatile.Write(ref s_copying, 0);
     }
 
     /// <summary>PulseAudio's buffer for a stream that asks for nothing in particular.</summary>

@@ -3,19 +3,24 @@ using Raylib_cs;
 namespace SlapDuel.Platform.Raylib;
 
 /// <summary>
-/// Feeds the engine's mixed sound into one raylib audio stream. The main thread renders into a small ring a little
-/// ahead of the device, once a frame after the frame's logic; the audio thread only copies out of the ring (silence
-/// when it runs dry) and never touches the engine. The ring is kept just over one frame deep, so a slap rendered at
-/// the end of the frame that lands it waits behind at most the ring's margin, raylib's two small sub-buffers and the
-/// device's period. Without a device (a machine without sound, CI) it says so once and keeps the mixer moving with
-/// the frames, so the game plays the same, silently.
+/// Feeds the engine's mixed sound into one raylib audio stream. The main thread renders into a ring ahead of the
+/// device, once a frame after the frame's logic; the audio thread only copies out of the ring (silence when it runs
+/// dry) and never touches the engine. The ring is kept over a frame deep, and deeper for a while after a slow frame;
+/// the sounds a frame starts are mixed into what the ring already holds from the device's next sample on, so a slap
+/// waits only for the device's own buffer, however deep the ring. Without a device (a machine without sound, CI) it
+/// says so once and keeps the mixer moving with the frames, so the game plays the same, silently.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IDisposable
 {
     /// <summary>Frames raylib's stream asks for at a time (two such sub-buffers are in flight).</summary>
     public const int SUB_BUFFER_FRAMES = 256;
-    /// <summary>What the ring holds beyond one frame's worth, against frame-time jitter.</summary>
-    public const int MARGIN_FRAMES = 256;
+    /// <summary>
+    /// What the ring holds beyond one frame's worth, against frame-time jitter and a late audio thread. A slap does
+    /// not wait behind it (it is mixed in at the device's next sample), so it can be generous.
+    /// </summary>
+    public const int MARGIN_FRAMES = 1024;
+    /// <summary>How fast the remembered slowest recent frame fades, per frame: a hitch keeps the ring deep for ~20 s.</summary>
+    const float FRAME_HOLD_DECAY = 0.999f;
     /// <summary>How fast the remembered largest drain between two frames fades, in frames of sound per frame.</summary>
     const int DRAIN_FADE_FRAMES = 2;
     const int RING_SIZE = 8192;
@@ -46,6 +51,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     {
         m_runtime = runtime;
         AskPulseForShortBuffer();
+        QuietAlsa();
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady())
         {
@@ -94,7 +100,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         var ring = s_ring!;
         MixStartedIntoRing(ring);
         // The ring must outlast the next frame: hold on to recent slow frames for a while rather than trusting the last.
-        m_frameHold = Math.Max(realSeconds, m_frameHold * 0.95f);
+        m_frameHold = Math.Max(realSeconds, m_frameHold * FRAME_HOLD_DECAY);
         var frameFrames = (int)Math.Clamp(m_frameHold * AudioSystem.SAMPLE_RATE, SUB_BUFFER_FRAMES, AudioSystem.SAMPLE_RATE / 10);
         // The device drains in bursts of its period, not evenly: between two frames it may take a period more than
         // the frame's worth. Remember the most it took between two pumps, letting that memory fade slowly.
@@ -179,6 +185,29 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }
+
+    /// <summary>
+    /// On a machine without a sound card (CI, a container) the ALSA backend prints a few dozen "ALSA lib ..." lines
+    /// on stderr while the device search fails, before our own one-line message says the same. libasound's error
+    /// handler is swapped for one that drops them, before the device opens; where libasound is not installed there
+    /// is nothing to quiet. The handler stays for the life of the process (libasound keeps the pointer).
+    /// </summary>
+    static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || s_alsaQuieted) return;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        var set = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int>)setHandler;
+        s_alsaQuieted = set(&DropAlsaError) == 0;
+        // The library stays loaded on purpose: the backend opens the same one, and the handler lives inside it.
+    }
+
+    static bool s_alsaQuieted;
+
+    // libasound's handler is variadic (a printf format and its arguments); a cdecl callee may ignore the arguments
+    // after the fixed ones, as this one ignores all of them.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static void DropAlsaError(byte* file, int line, byte* function, int error, byte* format) { }
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     static extern int setenv(string name, string value, int overwrite);

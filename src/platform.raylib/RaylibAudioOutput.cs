@@ -158,12 +158,14 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         Interlocked.Exchange(ref s_copying, 1);
         if ((int)frames > s_largestChunk) Volatile.Write(ref s_largestChunk, (int)frames);
         var read = Volatile.Read(ref s_read);
-        var available = (int)Math.Min(Volatile.Read(ref s_write) - read, frames);
+        var write = Volatile.Read(ref s_write);
+        var available = (int)Math.Min(write - read, frames);
         for (var i = 0; i < available; i++) output[i] = ring[(read + i) & RING_MASK];
         if (available < output.Length)
         {
             output[available..].Clear();
-            Interlocked.Increment(ref s_underruns);
+            // Before the first frame's sound there is nothing to miss.
+            if (write > 0) Interlocked.Increment(ref s_underruns);
         }
         Volatile.Write(ref s_read, read + available);
         Volatile.Write(ref s_copying, 0);

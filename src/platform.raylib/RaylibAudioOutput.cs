@@ -68,11 +68,18 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             return;
         }
         s_ring = new float[RING_SIZE];
+        s_priorityAsked = 0;
         Volatile.Write(ref s_read, 0);
         Volatile.Write(ref s_write, 0);
         RL.SetAudioStreamCallback(m_stream, &Fill);
         RL.PlayAudioStream(m_stream);
     }
+
+    /// <summary>
+    /// False renders the sounds a frame starts behind what the ring holds, as a ring without the mix-in would: for the
+    /// latency bench's comparison.
+    /// </summary>
+    internal bool MixStartedAhead { get; set; } = true;
 
     /// <summary>True when sound reaches a device.</summary>
     public bool HasDevice => m_stream.Buffer != IntPtr.Zero;
@@ -98,7 +105,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             return;
         }
         var ring = s_ring!;
-        MixStartedIntoRing(ring);
+        if (MixStartedAhead) MixStartedIntoRing(ring);
         // The ring must outlast the next frame: hold on to recent slow frames for a while rather than trusting the last.
         m_frameHold = Math.Max(realSeconds, m_frameHold * FRAME_HOLD_DECAY);
         var frameFrames = (int)Math.Clamp(m_frameHold * AudioSystem.SAMPLE_RATE, SUB_BUFFER_FRAMES, AudioSystem.SAMPLE_RATE / 10);
@@ -156,6 +163,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         var ring = s_ring;
         if (ring == null) { output.Clear(); return; }
         Interlocked.Exchange(ref s_copying, 1);
+        if (s_priorityAsked == 0) AskForRealTimePriority();
         if ((int)frames > s_largestChunk) Volatile.Write(ref s_largestChunk, (int)frames);
         var read = Volatile.Read(ref s_read);
         var write = Volatile.Read(ref s_write);
@@ -210,6 +218,35 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     // after the fixed ones, as this one ignores all of them.
     [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
     static void DropAlsaError(byte* file, int line, byte* function, int error, byte* format) { }
+
+    /// <summary>The audio thread's real-time priority, when the system grants one: below PulseAudio's own (5).</summary>
+    const int AUDIO_THREAD_PRIORITY = 4;
+    const int SCHED_FIFO = 1;
+
+    /// <summary>
+    /// On a loaded machine the device's thread, scheduled like any other, now and then answers PulseAudio's request
+    /// for more too late for its 15 ms buffer, and the sink plays a few ms of silence (its monitor shows them as zero
+    /// runs). The thread only copies out of the ring, so it asks once for a modest real-time priority, as audio
+    /// threads do; where the system refuses (a player without the rights) it runs on as before.
+    /// </summary>
+    static void AskForRealTimePriority()
+    {
+        s_priorityAsked = 1;
+        if (!OperatingSystem.IsLinux()) return;
+        // Nothing may escape the callback: an exception here would end the process.
+        try
+        {
+            var priority = AUDIO_THREAD_PRIORITY;
+            _ = sched_setscheduler(0, SCHED_FIFO, ref priority);
+        }
+        catch (Exception) { }
+    }
+
+    static int s_priorityAsked;
+
+    // pid 0 is the calling thread.
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int sched_setscheduler(int pid, int policy, ref int param);
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     static extern int setenv(string name, string value, int overwrite);

@@ -12,7 +12,10 @@ namespace SlapDuel.Platform.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IDisposable
 {
-    /// <summary>Frames raylib's stream asks for at a time (two such sub-buffers are in flight).</summary>
+    /// <summary>
+    /// raylib's sub-buffer size for the stream, and the least the ring plans for a frame. Fed by a callback, the stream
+    /// is asked by the device in its own chunks (~500 frames under PulseAudio), so the size changes no latency.
+    /// </summary>
     public const int SUB_BUFFER_FRAMES = 256;
     /// <summary>
     /// What the ring holds beyond one frame's worth, against frame-time jitter and a late audio thread. A slap does
@@ -40,12 +43,13 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     readonly float[] m_render = new float[RING_SIZE];
     // The ring's samples before the limiter, at the same places: a sound started late is added to these.
     readonly float[] m_unlimited = new float[RING_SIZE];
-    readonly float[] m_started = new float[RING_SIZE];
+    readonly float[] m_scratch = new float[RING_SIZE];
     readonly bool m_deviceOpened;
     AudioStream m_stream;
     float m_frameHold;
     long m_lastRead;
     int m_drainHold;
+    int m_pumps;
 
     public RaylibAudioOutput(Runtime runtime)
     {
@@ -69,10 +73,10 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         }
         s_ring = new float[RING_SIZE];
         s_priorityAsked = 0;
+        s_clippedStarts = 0;
         Volatile.Write(ref s_read, 0);
         Volatile.Write(ref s_write, 0);
         RL.SetAudioStreamCallback(m_stream, &Fill);
-        RL.PlayAudioStream(m_stream);
     }
 
     /// <summary>
@@ -87,7 +91,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     /// <summary>Times the device found the ring empty (each a short gap of silence).</summary>
     public static long Underruns => Interlocked.Read(ref s_underruns);
 
-    /// <summary>Samples rendered but not yet taken by the device: what a sound started now waits behind in the ring.</summary>
+    /// <summary>Samples rendered but not yet taken by the device: the ring's depth (a sound started now does not wait behind it).</summary>
     public static int Queued => (int)(Volatile.Read(ref s_write) - Volatile.Read(ref s_read));
 
     /// <summary>The most samples the device has taken in one go.</summary>
@@ -105,9 +109,14 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             return;
         }
         var ring = s_ring!;
+        // The first frame (the shaders' compiles, the scene's first draw) is far slower than any after it: the device
+        // starts at the second pump, as that frame reaches the screen, so its sounds neither break off in an empty
+        // ring nor teach the ring to stay deep for long after.
+        var starting = m_pumps < 2;
+        m_pumps = Math.Min(m_pumps + 1, 2);
         if (MixStartedAhead) MixStartedIntoRing(ring);
         // The ring must outlast the next frame: hold on to recent slow frames for a while rather than trusting the last.
-        m_frameHold = Math.Max(realSeconds, m_frameHold * FRAME_HOLD_DECAY);
+        if (!starting) m_frameHold = Math.Max(realSeconds, m_frameHold * FRAME_HOLD_DECAY);
         var frameFrames = (int)Math.Clamp(m_frameHold * AudioSystem.SAMPLE_RATE, SUB_BUFFER_FRAMES, AudioSystem.SAMPLE_RATE / 10);
         // The device drains in bursts of its period, not evenly: between two frames it may take a period more than
         // the frame's worth. Remember the most it took between two pumps, letting that memory fade slowly.
@@ -119,17 +128,20 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         var write = Volatile.Read(ref s_write);
         var queued = (int)(write - read);
         var need = target - queued;
-        if (need <= 0) return;
-        var span = m_render.AsSpan(0, need);
-        var unlimited = m_started.AsSpan(0, need);
-        m_runtime.Audio.Render(span, unlimited);
-        for (var i = 0; i < need; i++)
+        if (need > 0)
         {
-            var at = (write + i) & RING_MASK;
-            ring[at] = span[i];
-            m_unlimited[at] = unlimited[i];
+            var span = m_render.AsSpan(0, need);
+            var unlimited = m_scratch.AsSpan(0, need);
+            m_runtime.Audio.Render(span, unlimited);
+            for (var i = 0; i < need; i++)
+            {
+                var at = (write + i) & RING_MASK;
+                ring[at] = span[i];
+                m_unlimited[at] = unlimited[i];
+            }
+            Volatile.Write(ref s_write, write + need);
         }
-        Volatile.Write(ref s_write, write + need);
+        if (starting && m_pumps == 2) RL.PlayAudioStream(m_stream);
     }
 
     /// <summary>
@@ -139,12 +151,12 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     /// </summary>
     void MixStartedIntoRing(float[] ring)
     {
-        // Wait out a copy in progress (a few microseconds): the samples it takes are past the read position it will write.
+        // Wait out a copy in progress (microseconds): until it ends, the read position does not say what it has taken.
         while (Volatile.Read(ref s_copying) != 0) Thread.SpinWait(8);
         var from = Volatile.Read(ref s_read);
         var write = Volatile.Read(ref s_write);
         var count = (int)(write - from);
-        var pending = m_started.AsSpan(0, Math.Max(0, count));
+        var pending = m_scratch.AsSpan(0, Math.Max(0, count));
         pending.Clear();
         if (!m_runtime.Audio.MixStarted(pending)) return;
         for (var i = 0; i < pending.Length; i++)
@@ -154,7 +166,15 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             m_unlimited[at] = raw;
             ring[at] = AudioSystem.Limit(raw);
         }
+        // A copy that began after the wait above may have taken the first samples before they were changed: the
+        // sound then starts a little into itself. Rare (the mix-in takes microseconds, the device comes every few ms).
+        if (Volatile.Read(ref s_read) != from) s_clippedStarts++;
     }
+
+    static long s_clippedStarts;
+
+    /// <summary>Times the device took the first samples of a frame's sounds before they were mixed in.</summary>
+    public static long ClippedStarts => s_clippedStarts;
 
     [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
     static void Fill(void* buffer, uint frames)

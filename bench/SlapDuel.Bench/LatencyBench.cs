@@ -110,7 +110,7 @@ static class LatencyBench
         }
         Console.WriteLine($"  the ring's depth when the click started: median {Pct(queued.Order().ToList(), 0.5):0.0} ms, max {queued.Max():0.0} ms");
         var (gaps, longest) = Gaps(samples, (int)(musicStartFrame / 60.0 * SR) + SR / 2, samples.Count - SR / 2);
-        Console.WriteLine($"  ring underruns {underruns}, clicks whose start the device took before the mix-in {clipped}, largest device chunk {RaylibAudioOutput.LargestChunk} samples; gaps in the tone (>= {GAP_SAMPLES} exact zeros) {gaps}, longest {longest * 1000.0 / SR:0.0} ms; collections (gen 0/1/2) {collections}");
+        Console.WriteLine($"  ring underruns {underruns}, clicks the device may have reached before they were written {clipped}, largest device chunk {RaylibAudioOutput.LargestChunk} samples; gaps in the tone (>= {GAP_SAMPLES} exact zeros) {gaps}, longest {longest * 1000.0 / SR:0.0} ms; collections (gen 0/1/2) {collections}");
         return 0;
     }
 

@@ -147,33 +147,56 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     /// <summary>
     /// The ring is rendered ahead of the device, so a sound started now would wait behind all of it. Instead the
     /// sounds started since the last pump are mixed into the samples the device has yet to take, from the first of
-    /// them: the ring's depth then guards against slow frames without delaying a slap.
+    /// them: the ring's depth then guards against slow frames without delaying a slap. The mix is tried first and
+    /// written only if the device took nothing meanwhile (else tried again from where it now reads), so the window in
+    /// which the device can take a sound's first samples before they are written is a copy loop, not the mix.
     /// </summary>
     void MixStartedIntoRing(float[] ring)
     {
-        // Wait out a copy in progress (microseconds): until it ends, the read position does not say what it has taken.
-        while (Volatile.Read(ref s_copying) != 0) Thread.SpinWait(8);
-        var from = Volatile.Read(ref s_read);
-        var write = Volatile.Read(ref s_write);
-        var count = (int)(write - from);
-        var pending = m_scratch.AsSpan(0, Math.Max(0, count));
-        pending.Clear();
-        if (!m_runtime.Audio.MixStarted(pending)) return;
-        for (var i = 0; i < pending.Length; i++)
+        for (var attempt = 0; ; attempt++)
         {
-            var at = (from + i) & RING_MASK;
-            var raw = m_unlimited[at] + pending[i];
-            m_unlimited[at] = raw;
-            ring[at] = AudioSystem.Limit(raw);
+            var from = ReadPositionBetweenCopies();
+            var write = Volatile.Read(ref s_write);
+            var pending = m_scratch.AsSpan(0, Math.Max(0, (int)(write - from)));
+            pending.Clear();
+            var last = attempt == MIX_IN_ATTEMPTS - 1;
+            if (!m_runtime.Audio.MixStarted(pending, advance: last)) return;
+            var limited = m_render.AsSpan(0, pending.Length);
+            for (var i = 0; i < pending.Length; i++)
+            {
+                var raw = m_unlimited[(from + i) & RING_MASK] + pending[i];
+                pending[i] = raw;
+                limited[i] = AudioSystem.Limit(raw);
+            }
+            if (!last && ReadPositionBetweenCopies() != from) continue;
+            for (var i = 0; i < pending.Length; i++)
+            {
+                var at = (from + i) & RING_MASK;
+                ring[at] = limited[i];
+                m_unlimited[at] = pending[i];
+            }
+            // A copy that began meanwhile may have taken the first samples before they were written: the sound then
+            // starts a little into itself.
+            if (Volatile.Read(ref s_read) != from) s_clippedStarts++;
+            if (last) return;
+            m_runtime.Audio.MixStarted(m_scratch.AsSpan(0, pending.Length), advance: true);
+            return;
         }
-        // A copy that began after the wait above may have taken the first samples before they were changed: the
-        // sound then starts a little into itself. Rare (the mix-in takes microseconds, the device comes every few ms).
-        if (Volatile.Read(ref s_read) != from) s_clippedStarts++;
+    }
+
+    /// <summary>Tries at mixing a frame's sounds in before the last, which writes whatever the device took meanwhile.</summary>
+    const int MIX_IN_ATTEMPTS = 3;
+
+    // Waits out a copy in progress (microseconds): until it ends, the read position does not say what it has taken.
+    static long ReadPositionBetweenCopies()
+    {
+        while (Volatile.Read(ref s_copying) != 0) Thread.SpinWait(8);
+        return Volatile.Read(ref s_read);
     }
 
     static long s_clippedStarts;
 
-    /// <summary>Times the device took the first samples of a frame's sounds before they were mixed in.</summary>
+    /// <summary>Times the device copied out while a frame's sounds were written into the ring (an upper bound of starts it clipped).</summary>
     public static long ClippedStarts => s_clippedStarts;
 
     [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]

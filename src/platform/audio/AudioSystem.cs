@@ -135,12 +135,13 @@ public sealed class AudioSystem
     /// <summary>
     /// Adds the voices started since the last render, from their first sample, into <paramref name="pending"/>: the
     /// tail of what was rendered last that the device has not taken yet, before the limiter (see
-    /// <see cref="Render(Span{float}, Span{float})"/>). They then go on from its end at the next render. A host that
-    /// renders ahead of its device so calls a sound started now in at the device's next sample instead of behind all
-    /// it holds. Voices waiting for a delay, and those of paused sources, are left to the next render. False when
-    /// nothing was started.
+    /// <see cref="Render(Span{float}, Span{float})"/>). With <paramref name="advance"/> they then go on from its end
+    /// at the next render; without it nothing changes (a host whose device may take samples meanwhile tries first, and
+    /// mixes for real once it knows where the sounds can start). A host that renders ahead of its device so calls a
+    /// sound started now in at the device's next sample instead of behind all it holds. Voices waiting for a delay,
+    /// and those of paused sources, are left to the next render. False when nothing was started.
     /// </summary>
-    public bool MixStarted(Span<float> pending)
+    public bool MixStarted(Span<float> pending, bool advance = true)
     {
         var mixed = false;
         var gain = m_outputGain;
@@ -148,18 +149,18 @@ public sealed class AudioSystem
         {
             var s = m_sources[i];
             if (!s.m_fresh) continue;
-            s.m_fresh = false;
+            if (advance) s.m_fresh = false;
             if (!s.m_playing || s.m_paused || s.m_delay > 0 || pending.IsEmpty) continue;
             var clip = s.Clip;
             if (clip == null) continue;
             var target = s.Volume * GroupGain(s.OutputAudioMixerGroup);
-            s.m_lastGain = target;
-            if (!Mix(clip, ref s.m_position, Step(clip, s.Pitch), s.Loop, pending, target * gain, target * gain))
-            {
-                s.m_playing = false;
-                s.m_position = 0;
-            }
+            var position = s.m_position;
+            var going = Mix(clip, ref position, Step(clip, s.Pitch), s.Loop, pending, target * gain, target * gain);
             mixed = true;
+            if (!advance) continue;
+            s.m_lastGain = target;
+            s.m_position = going ? position : 0;
+            s.m_playing = going;
         }
 
         var shots = m_oneShots.AsSpan();
@@ -167,7 +168,7 @@ public sealed class AudioSystem
         {
             ref var v = ref shots[i];
             if (!v.Fresh) continue;
-            v.Fresh = false;
+            if (advance) v.Fresh = false;
             if (!v.Active || pending.IsEmpty) continue;
             var owner = v.Owner;
             float target;
@@ -183,9 +184,13 @@ public sealed class AudioSystem
                 target = owner.Volume * v.VolumeScale * GroupGain(owner.OutputAudioMixerGroup);
                 pitch = owner.Pitch;
             }
-            v.LastGain = target;
-            if (!Mix(v.Clip!, ref v.Position, Step(v.Clip!, pitch), false, pending, target * gain, target * gain)) v = default;
+            var position = v.Position;
+            var going = Mix(v.Clip!, ref position, Step(v.Clip!, pitch), false, pending, target * gain, target * gain);
             mixed = true;
+            if (!advance) continue;
+            v.LastGain = target;
+            v.Position = position;
+            if (!going) v = default;
         }
         return mixed;
     }

@@ -66,6 +66,25 @@ public class RenderAheadTests
         Assert.Equal(0, m_audio.ActiveVoiceCount);
     }
 
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void A_trial_mix_changes_nothing_so_the_real_one_that_follows_is_the_same(string how)
+    {
+        Render(512);
+        var clip = Ramp(1000);
+        Start(how, clip);
+        var trial = new float[300];
+        Assert.True(m_audio.MixStarted(trial, advance: false));
+        Assert.True(m_audio.MixStarted(new float[200], advance: false));
+
+        var pending = new float[200];
+        Assert.True(m_audio.MixStarted(pending));
+        Assert.Equal(trial[..200], pending);
+        var next = Render(1000);
+        for (var i = 0; i < 800; i++) Assert.Equal(0.5f * clip.Data[200 + i], next[i], 5);
+        Assert.Equal(0, m_audio.ActiveVoiceCount);
+    }
+
     [Fact]
     public void What_a_render_already_played_is_not_mixed_in_again()
     {

@@ -11,7 +11,8 @@ namespace SlapDuel.Bench;
 /// recording's clock comes from the capture itself: each chunk's arrival time less the samples before its end, at
 /// its earliest, dates sample 0, so a click's onset is dated without trusting when parec started. The capture's own
 /// delay is in that date, so the figure is an upper bound. Also counts gaps in the tone (runs of exact zeros) and
-/// the ring's underruns. Run under a PulseAudio null sink: "latency [seconds] [draw ms] [hitch every N frames]".
+/// the ring's underruns. Run under a PulseAudio null sink: "latency [seconds] [draw ms] [hitch every N frames]
+/// [behind]", where "behind" leaves the click to wait behind what the ring holds (the output before the mix-in).
 /// </summary>
 static class LatencyBench
 {
@@ -26,6 +27,8 @@ static class LatencyBench
         var seconds = args.Length > 1 && float.TryParse(args[1], out var s) ? s : 20f;
         var drawMs = args.Length > 2 && float.TryParse(args[2], out var d) ? d : 8f;
         var hitchEvery = args.Length > 3 && int.TryParse(args[3], out var h) ? h : 0;
+        // "behind": a frame's sounds wait behind what the ring holds, as before they were mixed in at the device's next sample.
+        var behind = args.Length > 4 && args[4] == "behind";
 
         using var capture = Capture.Start();
         if (capture == null) return 1;
@@ -33,7 +36,7 @@ static class LatencyBench
         using var host = new HeadlessHost();
         host.NewEmptyScene("Latency");
         var audio = host.Runtime.Audio;
-        using var output = new RaylibAudioOutput(host.Runtime);
+        using var output = new RaylibAudioOutput(host.Runtime) { MixStartedAhead = !behind };
         if (!output.HasDevice)
         {
             Console.Error.WriteLine("latency: no audio device opened (start PulseAudio with a null sink first)");
@@ -81,6 +84,8 @@ static class LatencyBench
             else next = Stopwatch.GetTimestamp();
         }
         var underruns = RaylibAudioOutput.Underruns;
+        var clipped = RaylibAudioOutput.ClippedStarts;
+        var collections = $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}";
         Thread.Sleep(300);
         var (samples, origin) = capture.Stop();
 
@@ -96,16 +101,16 @@ static class LatencyBench
             if (Environment.GetEnvironmentVariable("LATENCY_GAPS") != null) Console.WriteLine($"    click at {expected / (double)SR:0.000} s heard after {latencies[^1]:0.0} ms");
         }
         var queued = plays.Select(p => p.queued * 1000.0 / SR).ToArray();
-        Console.WriteLine($"latency: {seconds:0} s at 60 Hz, draw {drawMs:0.#} ms{(hitchEvery > 0 ? $", a {drawMs * 8:0} ms hitch every {hitchEvery} frames" : "")}; " +
+        Console.WriteLine($"latency: {seconds:0} s at 60 Hz, draw {drawMs:0.#} ms{(hitchEvery > 0 ? $", a {drawMs * 8:0} ms hitch every {hitchEvery} frames" : "")}{(behind ? ", sounds behind the ring" : "")}; " +
                           $"{plays.Count} clicks, {latencies.Count} heard");
         if (latencies.Count > 0)
         {
             latencies.Sort();
             Console.WriteLine($"  frame to sink (upper bound): median {Pct(latencies, 0.5):0.0} ms, p95 {Pct(latencies, 0.95):0.0} ms, max {latencies[^1]:0.0} ms, min {latencies[0]:0.0} ms");
         }
-        Console.WriteLine($"  queued in the ring behind the click: median {Pct(queued.Order().ToList(), 0.5):0.0} ms, max {queued.Max():0.0} ms");
+        Console.WriteLine($"  the ring's depth when the click started: median {Pct(queued.Order().ToList(), 0.5):0.0} ms, max {queued.Max():0.0} ms");
         var (gaps, longest) = Gaps(samples, (int)(musicStartFrame / 60.0 * SR) + SR / 2, samples.Count - SR / 2);
-        Console.WriteLine($"  ring underruns {underruns}; gaps in the tone (>= {GAP_SAMPLES} exact zeros) {gaps}, longest {longest * 1000.0 / SR:0.0} ms");
+        Console.WriteLine($"  ring underruns {underruns}, clicks the device may have reached before they were written {clipped}, largest device chunk {RaylibAudioOutput.LargestChunk} samples; gaps in the tone (>= {GAP_SAMPLES} exact zeros) {gaps}, longest {longest * 1000.0 / SR:0.0} ms; collections (gen 0/1/2) {collections}");
         return 0;
     }
 

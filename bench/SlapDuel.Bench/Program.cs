@@ -10,7 +10,7 @@ namespace SlapDuel.Bench;
 /// it as a whole process: a bare raylib window showing one frame), "boot" (the core services built before the first
 /// frame), "mixer" (the software mixer with 16 voices), "latency" (a click from its frame to the sound sink, and gaps
 /// in the music, through the real output under a PulseAudio null sink; not part of "all": "latency [seconds] [draw ms]
-/// [hitch every N frames]"), "tap" (real clicks injected into the window through XTest: tap to visible impact and lost
+/// [hitch every N frames] [behind]"), "tap" (real clicks injected into the window through XTest: tap to visible impact and lost
 /// clicks; needs a display; not part of "all": "tap [clicks of each kind] [quality] [fixed]"), "kit" (spline evaluation and pattern movement), "fairness" (simulated players' win rates
 /// per level: "fairness [seeds] [first] [last]"), "soak" (the live heap over a long autoplay, sampled each game
 /// minute; not part of "all": "soak [minutes]"), "crash" (the preference file under SIGKILL; not part of "all":

@@ -11,6 +11,8 @@ public sealed class AudioSource : Component
     internal long m_delay;
     internal bool m_playing;
     internal bool m_paused;
+    // Started from the top since the last render, without a delay: the mixer may call it in early.
+    internal bool m_fresh;
     internal float m_lastGain = -1f;
     AudioClip? m_clip;
     AudioSystem? m_system;
@@ -59,6 +61,7 @@ public sealed class AudioSource : Component
         m_delay = (long)Math.Min(delay, (ulong)long.MaxValue);
         m_playing = true;
         m_lastGain = -1f;
+        m_fresh = m_delay == 0;
     }
 
     public void PlayDelayed(float seconds) => Play((ulong)Math.Max(0, Math.Round(seconds * AudioSystem.SAMPLE_RATE)));
@@ -86,6 +89,7 @@ public sealed class AudioSource : Component
     void StopMain()
     {
         m_playing = false;
+        m_fresh = false;
         m_position = 0;
         m_delay = 0;
     }

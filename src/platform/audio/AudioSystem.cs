@@ -35,6 +35,8 @@ public sealed class AudioSystem
         public long Serial;
         public bool Active;
         public bool Outside;
+        // Started since the last render: may still be mixed into samples rendered ahead but not yet heard.
+        public bool Fresh;
     }
 
     public IReadOnlyList<AudioMixer> Mixers => m_mixers;
@@ -96,8 +98,17 @@ public sealed class AudioSystem
     /// Renders the next <paramref name="output"/>.Length samples (replacing its contents). Samples above
     /// <see cref="LIMIT_THRESHOLD"/> are bent smoothly toward <see cref="LIMIT_CEILING"/>, so a pile-up never clips.
     /// </summary>
-    public void Render(Span<float> output)
+    public void Render(Span<float> output) => Render(output, default);
+
+    /// <summary>
+    /// As <see cref="Render(Span{float})"/>, and also writes each sample before the limiter into
+    /// <paramref name="unlimited"/> (empty, or as long as <paramref name="output"/>): what <see cref="MixStarted"/>
+    /// adds to before the limiter is applied again.
+    /// </summary>
+    public void Render(Span<float> output, Span<float> unlimited)
     {
+        if (!unlimited.IsEmpty && unlimited.Length != output.Length)
+            throw new ArgumentException("The unlimited samples must be as many as the output's.", nameof(unlimited));
         output.Clear();
         for (var start = 0; start < output.Length; start += BLOCK)
             RenderBlock(output.Slice(start, Math.Min(BLOCK, output.Length - start)));
@@ -106,9 +117,12 @@ public sealed class AudioSystem
         var gain = m_muted ? 0f : 1f;
         var from = m_outputGain;
         var step = (gain - from) / Math.Max(1, output.Length);
+        var keep = !unlimited.IsEmpty;
         for (var i = 0; i < output.Length; i++)
         {
-            var s = Limit(output[i] * (from + step * (i + 1)));
+            var raw = output[i] * (from + step * (i + 1));
+            if (keep) unlimited[i] = raw;
+            var s = Limit(raw);
             output[i] = s;
             var a = MathF.Abs(s);
             if (a > peak) peak = a;
@@ -118,6 +132,69 @@ public sealed class AudioSystem
         SamplesRendered += output.Length;
     }
 
+    /// <summary>
+    /// Adds the voices started since the last render, from their first sample, into <paramref name="pending"/>: the
+    /// tail of what was rendered last that the device has not taken yet, before the limiter (see
+    /// <see cref="Render(Span{float}, Span{float})"/>). With <paramref name="advance"/> they then go on from its end
+    /// at the next render; without it nothing changes (a host whose device may take samples meanwhile tries first, and
+    /// mixes for real once it knows where the sounds can start). A host that renders ahead of its device so calls a
+    /// sound started now in at the device's next sample instead of behind all it holds. Voices waiting for a delay,
+    /// and those of paused sources, are left to the next render. False when nothing was started.
+    /// </summary>
+    public bool MixStarted(Span<float> pending, bool advance = true)
+    {
+        var mixed = false;
+        var gain = m_outputGain;
+        for (var i = 0; i < m_sources.Count; i++)
+        {
+            var s = m_sources[i];
+            if (!s.m_fresh) continue;
+            if (advance) s.m_fresh = false;
+            if (!s.m_playing || s.m_paused || s.m_delay > 0 || pending.IsEmpty) continue;
+            var clip = s.Clip;
+            if (clip == null) continue;
+            var target = s.Volume * GroupGain(s.OutputAudioMixerGroup);
+            var position = s.m_position;
+            var going = Mix(clip, ref position, Step(clip, s.Pitch), s.Loop, pending, target * gain, target * gain);
+            mixed = true;
+            if (!advance) continue;
+            s.m_lastGain = target;
+            s.m_position = going ? position : 0;
+            s.m_playing = going;
+        }
+
+        var shots = m_oneShots.AsSpan();
+        for (var i = 0; i < shots.Length; i++)
+        {
+            ref var v = ref shots[i];
+            if (!v.Fresh) continue;
+            if (advance) v.Fresh = false;
+            if (!v.Active || pending.IsEmpty) continue;
+            var owner = v.Owner;
+            float target;
+            float pitch;
+            if (v.Outside || owner == null)
+            {
+                target = v.VolumeScale;
+                pitch = 1f;
+            }
+            else
+            {
+                if (owner.m_paused) continue;
+                target = owner.Volume * v.VolumeScale * GroupGain(owner.OutputAudioMixerGroup);
+                pitch = owner.Pitch;
+            }
+            var position = v.Position;
+            var going = Mix(v.Clip!, ref position, Step(v.Clip!, pitch), false, pending, target * gain, target * gain);
+            mixed = true;
+            if (!advance) continue;
+            v.LastGain = target;
+            v.Position = position;
+            if (!going) v = default;
+        }
+        return mixed;
+    }
+
     void RenderBlock(Span<float> block)
     {
         foreach (var mixer in m_mixers) mixer.Advance(block.Length);
@@ -125,6 +202,7 @@ public sealed class AudioSystem
         for (var i = 0; i < m_sources.Count; i++)
         {
             var s = m_sources[i];
+            s.m_fresh = false;
             if (!s.m_playing || s.m_paused) continue;
             var clip = s.Clip;
             if (clip == null) { s.m_playing = false; continue; }
@@ -151,6 +229,7 @@ public sealed class AudioSystem
         {
             ref var v = ref shots[i];
             if (!v.Active) continue;
+            v.Fresh = false;
             var owner = v.Owner;
             float target;
             float pitch;
@@ -171,8 +250,8 @@ public sealed class AudioSystem
         }
     }
 
-    // A soft knee rather than a hard clamp: below the threshold nothing changes, above it the curve bends toward the ceiling.
-    static float Limit(float x)
+    /// <summary>The output limiter on one sample: a soft knee rather than a hard clamp, so below the threshold nothing changes and above it the curve bends toward the ceiling.</summary>
+    public static float Limit(float x)
     {
         var a = MathF.Abs(x);
         if (a <= LIMIT_THRESHOLD) return x;
@@ -255,6 +334,7 @@ public sealed class AudioSystem
             Serial = ++m_oneShotSerial,
             Active = true,
             Outside = outside,
+            Fresh = true,
         };
     }
 }

@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         if (!AppOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"slap-duel: {error}");
@@ -30,23 +31,63 @@ public static class Program
         _ = GameContent.SynthesizeSoundsInBackground();
         var seed = options.Seed ?? Environment.TickCount;
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        // The showroom checks its request against the content before any window opens, so it keeps the plain order.
+        if (options.Show is { } show) return RunShowroom(options, show, seed, dataFolder);
+
+        // Opening the window (the GL driver's set-up) is the longest step of the start and must happen on this
+        // thread, where the frames will draw; a thread of its own builds the game meanwhile: the log, the saved
+        // settings, the host and its runtime, the content and the start scene.
+        var building = Task.Factory.StartNew(() => Build(options, seed, dataFolder), TaskCreationOptions.LongRunning);
+        try
+        {
+            WindowHost.OpenWindow(options.ToWindowOptions());
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"slap-duel: {e.Message}");
+            var (log, host) = building.GetAwaiter().GetResult();
+            host.Dispose();
+            log.Dispose();
+            return 1;
+        }
+        var (gameLog, game) = building.GetAwaiter().GetResult();
+        StartupTrace.Mark("game built");
+        using (gameLog)
+        using (game)
+        {
+            // The frames run here: the runtime built on the other thread becomes this thread's.
+            game.Runtime.MakeCurrent();
+            return game.Run();
+        }
+    }
+
+    static (GameLog Log, WindowHost Host) Build(AppOptions options, int seed, string dataFolder)
+    {
         // One log for the whole run: the console now, and the log file as soon as the boot opens it.
-        using var log = new GameLog(Console.Error);
-        using var host = new WindowHost(options.ToWindowOptions(), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
+        var log = new GameLog(Console.Error);
+        var host = new WindowHost(options.ToWindowOptions(), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
         GameContent.Register(host.Runtime, options.ToLaunchOptions(seed) with { DataFolder = dataFolder });
         // Painted art is read back from the data folder; what the first frame does not show is readied after it.
         GameContent.UseArtCache(dataFolder);
         host.AfterFirstFrame = () => _ = GameContent.WarmUpArtInBackground();
-        if (options.Show is { } show)
+        GameContent.LoadStartScene(host.Runtime);
+        StartupTrace.Mark("start scene loaded");
+        return (log, host);
+    }
+
+    static int RunShowroom(AppOptions options, string show, int seed, string dataFolder)
+    {
+        using var log = new GameLog(Console.Error);
+        using var host = new WindowHost(options.ToWindowOptions(), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
+        GameContent.Register(host.Runtime, options.ToLaunchOptions(seed) with { DataFolder = dataFolder });
+        GameContent.UseArtCache(dataFolder);
+        host.AfterFirstFrame = () => _ = GameContent.WarmUpArtInBackground();
+        // The content decides what it can show; a name it does not know is a usage error like a bad option.
+        if (Showroom.Check(host.Runtime, show) is { } problem)
         {
-            // The content decides what it can show; a name it does not know is a usage error like a bad option.
-            if (Showroom.Check(host.Runtime, show) is { } problem)
-            {
-                Console.Error.WriteLine($"slap-duel: {problem}");
-                return 2;
-            }
+            Console.Error.WriteLine($"slap-duel: {problem}");
+            return 2;
         }
-        // Opened before the scene loads, so opening overlaps the workers' start-up work rather than following it.
         try
         {
             host.Open();
@@ -56,8 +97,7 @@ public static class Program
             Console.Error.WriteLine($"slap-duel: {e.Message}");
             return 1;
         }
-        if (options.Show is { } shown) Showroom.Load(host.Runtime, shown);
-        else GameContent.LoadStartScene(host.Runtime);
+        Showroom.Load(host.Runtime, show);
         return host.Run();
     }
 }

@@ -118,19 +118,31 @@ public sealed class WindowHost : IDisposable
         return ok ? 0 : 1;
     }
 
-    public void Open()
+    /// <summary>
+    /// Opens the process's window (what a host's <see cref="Open"/> would) before the host exists, so the GL driver's
+    /// set-up, the longest part of the start, can run on the thread that will draw while another builds the game.
+    /// The host opened later with the same options takes this window over.
+    /// </summary>
+    public static void OpenWindow(WindowOptions options)
     {
-        if (m_open) return;
+        if (RL.IsWindowReady()) return;
         if (!HasDisplay) throw new InvalidOperationException(NO_DISPLAY_MESSAGE);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(Math.Max(1, m_options.Width), Math.Max(1, m_options.Height), m_options.Title);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        StartupTrace.Mark("InitWindow");
         // raylib carries on without a window and crashes at the first draw: stop here instead.
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL 3.3).");
         RL.SetWindowMinSize(90, 160);
         // Escape belongs to the game (back), not to raylib's close-on-exit key.
         RL.SetExitKey(KeyboardKey.Null);
-        if (m_options.Fullscreen) RL.ToggleBorderlessWindowed();
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+    }
+
+    public void Open()
+    {
+        if (m_open) return;
+        OpenWindow(m_options);
         m_open = true;
         m_renderer = new SceneRenderer();
         GpuTextures.Current = m_renderer.Textures;
@@ -139,7 +151,9 @@ public sealed class WindowHost : IDisposable
         m_edgeSmooth = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.EDGE_SMOOTH_FRAGMENT);
         m_locEdgeTexelSize = RL.GetShaderLocation(m_edgeSmooth, "texelSize");
         UiRenderer.Load();
+        StartupTrace.Mark("shaders loaded");
         m_audio = new RaylibAudioOutput(Runtime);
+        StartupTrace.Mark("audio opened");
         // The loop paces the frames itself; raylib's own wait would add to it.
         RL.SetTargetFPS(0);
         m_interruptRegistration = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
@@ -159,6 +173,7 @@ public sealed class WindowHost : IDisposable
         if (!m_open) throw new InvalidOperationException("Open the window first.");
         if (m_options.Frames > 0 && FramesRendered >= m_options.Frames) return false;
         if (!Loop.Tick()) return false;
+        if (FramesRendered == 0) StartupTrace.Mark("first frame's logic");
         // Sound first, on every tick (idle ones too): what the frame started is queued before the slower draw.
         m_audio?.Pump(Runtime.Clock.UnscaledDeltaTime);
         if (SkipIdleFrame()) return true;
@@ -174,7 +189,9 @@ public sealed class WindowHost : IDisposable
         if (FramesRendered == 1)
         {
             TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            StartupTrace.Mark("first frame presented");
             AfterFirstFrame?.Invoke();
+            StartupTrace.Mark("after the first frame");
         }
         return !(m_options.Frames > 0 && FramesRendered >= m_options.Frames);
     }
@@ -224,9 +241,11 @@ public sealed class WindowHost : IDisposable
             }
             else if (!SaveScreenshot(path)) ok = false;
         }
+        StartupTrace.Mark("closing");
         try
         {
             Loop.Quit();
+            StartupTrace.Mark("quit sent");
         }
         finally
         {
@@ -241,7 +260,9 @@ public sealed class WindowHost : IDisposable
             if (m_edgeSmooth.Id != 0) RL.UnloadShader(m_edgeSmooth);
             m_edgeSmooth = default;
             UnloadTargets();
+            StartupTrace.Mark("unloaded");
             RL.CloseWindow();
+            StartupTrace.Mark("window closed");
             m_open = false;
             m_interruptRegistration?.Dispose();
             m_interruptRegistration = null;

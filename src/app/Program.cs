@@ -65,7 +65,7 @@ public static class Program
     {
         // One log for the whole run: the console now, and the log file as soon as the boot opens it.
         var log = new GameLog(Console.Error);
-        var host = new WindowHost(options.ToWindowOptions(), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
+        var host = new WindowHost(WindowOptionsOf(options, dataFolder), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
         GameContent.Register(host.Runtime, options.ToLaunchOptions(seed) with { DataFolder = dataFolder });
         // Painted art is read back from the data folder; what the first frame does not show is readied after it.
         GameContent.UseArtCache(dataFolder);
@@ -75,10 +75,16 @@ public static class Program
         return (log, host);
     }
 
+    const string FONT_CACHE_FOLDER = "font-cache";
+
+    // The baked font is kept beside the saves, like the painted art.
+    static WindowOptions WindowOptionsOf(AppOptions options, string dataFolder) =>
+        options.ToWindowOptions() with { FontCacheFolder = Path.Combine(dataFolder, FONT_CACHE_FOLDER) };
+
     static int RunShowroom(AppOptions options, string show, int seed, string dataFolder)
     {
         using var log = new GameLog(Console.Error);
-        using var host = new WindowHost(options.ToWindowOptions(), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
+        using var host = new WindowHost(WindowOptionsOf(options, dataFolder), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
         GameContent.Register(host.Runtime, options.ToLaunchOptions(seed) with { DataFolder = dataFolder });
         GameContent.UseArtCache(dataFolder);
         host.AfterFirstFrame = () => _ = GameContent.WarmUpArtInBackground();

@@ -42,8 +42,8 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowOptions options, IPreferenceStore? prefs = null, ITimeSource? wallClock = null, int seed = 0, TextWriter? log = null)
     {
         m_options = options;
-        // The font atlas takes a good part of the start: a worker bakes it while the scene loads and the window opens.
-        UiRenderer.BakeInBackground(UiFont.Default);
+        // The font atlas takes a good part of the start: a worker bakes it (or reads it back) while the scene loads and the window opens.
+        UiRenderer.BakeInBackground(UiFont.Default, options.FontCacheFolder);
         Runtime = new Runtime(prefs, wallClock, seed, log);
         Runtime.Screen.SetSize(options.Width, options.Height);
         m_devices = new WindowDevices(Layout);

@@ -9,13 +9,23 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
-        if (!AppOptions.TryParse(args, out var options, out var error))
+        var code = Start(args);
+        StartupTrace.Mark("main returns");
+        return code;
+    }
+
+    static int Start(string[] args)
+    {
+        // A plain launch (the desktop's, a player's double-click) has nothing to parse.
+        var options = AppOptions.Defaults;
+        if (args.Length > 0 && !AppOptions.TryParse(args, out options, out var error))
         {
             Console.Error.WriteLine($"slap-duel: {error}");
             Console.Error.WriteLine();
             Console.Error.WriteLine(AppOptions.USAGE);
             return 2;
         }
+        StartupTrace.Mark("options parsed");
         if (options.Help)
         {
             Console.WriteLine(AppOptions.USAGE);

@@ -89,7 +89,7 @@ public static class Program
 
     // The baked font is kept beside the saves, like the painted art.
     static WindowOptions WindowOptionsOf(AppOptions options, string dataFolder) =>
-        options.ToWindowOptions() with { FontCacheFolder = Path.Combine(dataFolder, FONT_CACHE_FOLDER) };
+        options.ToWindowOptions() with { FontCacheFolder = Path.Combine(dataFolder, FONT_CACHE_FOLDER), ExitsAfterClose = true };
 
     static int RunShowroom(AppOptions options, string show, int seed, string dataFolder)
     {

@@ -41,69 +41,23 @@ public static class Program
         _ = GameContent.SynthesizeSoundsInBackground();
         var seed = options.Seed ?? Environment.TickCount;
         var dataFolder = DataFolder.Resolve(options.DataDir);
-        // The showroom checks its request against the content before any window opens, so it keeps the plain order.
-        if (options.Show is { } show) return RunShowroom(options, show, seed, dataFolder);
-
-        // Opening the window (the GL driver's set-up) is the longest step of the start and must happen on this
-        // thread, where the frames will draw; a thread of its own builds the game meanwhile: the log, the saved
-        // settings, the host and its runtime, the content and the start scene.
-        var building = Task.Factory.StartNew(() => Build(options, seed, dataFolder), TaskCreationOptions.LongRunning);
-        try
-        {
-            WindowHost.OpenWindow(options.ToWindowOptions());
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine($"slap-duel: {e.Message}");
-            var (log, host) = building.GetAwaiter().GetResult();
-            host.Dispose();
-            log.Dispose();
-            return 1;
-        }
-        var (gameLog, game) = building.GetAwaiter().GetResult();
-        StartupTrace.Mark("game built");
-        using (gameLog)
-        using (game)
-        {
-            // The frames run here: the runtime built on the other thread becomes this thread's.
-            game.Runtime.MakeCurrent();
-            return game.Run();
-        }
-    }
-
-    static (GameLog Log, WindowHost Host) Build(AppOptions options, int seed, string dataFolder)
-    {
         // One log for the whole run: the console now, and the log file as soon as the boot opens it.
-        var log = new GameLog(Console.Error);
-        var host = new WindowHost(WindowOptionsOf(options, dataFolder), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
+        using var log = new GameLog(Console.Error);
+        using var host = new WindowHost(WindowOptionsOf(options, dataFolder), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
         GameContent.Register(host.Runtime, options.ToLaunchOptions(seed) with { DataFolder = dataFolder });
         // Painted art is read back from the data folder; what the first frame does not show is readied after it.
         GameContent.UseArtCache(dataFolder);
         host.AfterFirstFrame = () => _ = GameContent.WarmUpArtInBackground();
-        GameContent.LoadStartScene(host.Runtime);
-        StartupTrace.Mark("start scene loaded");
-        return (log, host);
-    }
-
-    const string FONT_CACHE_FOLDER = "font-cache";
-
-    // The baked font is kept beside the saves, like the painted art.
-    static WindowOptions WindowOptionsOf(AppOptions options, string dataFolder) =>
-        options.ToWindowOptions() with { FontCacheFolder = Path.Combine(dataFolder, FONT_CACHE_FOLDER), ExitsAfterClose = true };
-
-    static int RunShowroom(AppOptions options, string show, int seed, string dataFolder)
-    {
-        using var log = new GameLog(Console.Error);
-        using var host = new WindowHost(WindowOptionsOf(options, dataFolder), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
-        GameContent.Register(host.Runtime, options.ToLaunchOptions(seed) with { DataFolder = dataFolder });
-        GameContent.UseArtCache(dataFolder);
-        host.AfterFirstFrame = () => _ = GameContent.WarmUpArtInBackground();
-        // The content decides what it can show; a name it does not know is a usage error like a bad option.
-        if (Showroom.Check(host.Runtime, show) is { } problem)
+        if (options.Show is { } show)
         {
-            Console.Error.WriteLine($"slap-duel: {problem}");
-            return 2;
+            // The content decides what it can show; a name it does not know is a usage error like a bad option.
+            if (Showroom.Check(host.Runtime, show) is { } problem)
+            {
+                Console.Error.WriteLine($"slap-duel: {problem}");
+                return 2;
+            }
         }
+        // Opened before the scene loads, so opening overlaps the workers' start-up work rather than following it.
         try
         {
             host.Open();
@@ -113,7 +67,15 @@ public static class Program
             Console.Error.WriteLine($"slap-duel: {e.Message}");
             return 1;
         }
-        Showroom.Load(host.Runtime, show);
+        if (options.Show is { } shown) Showroom.Load(host.Runtime, shown);
+        else GameContent.LoadStartScene(host.Runtime);
+        StartupTrace.Mark("start scene loaded");
         return host.Run();
     }
+
+    const string FONT_CACHE_FOLDER = "font-cache";
+
+    // The baked font is kept beside the saves, like the painted art.
+    static WindowOptions WindowOptionsOf(AppOptions options, string dataFolder) =>
+        options.ToWindowOptions() with { FontCacheFolder = Path.Combine(dataFolder, FONT_CACHE_FOLDER), ExitsAfterClose = true };
 }

@@ -118,31 +118,20 @@ public sealed class WindowHost : IDisposable
         return ok ? 0 : 1;
     }
 
-    /// <summary>
-    /// Opens the process's window (what a host's <see cref="Open"/> would) before the host exists, so the GL driver's
-    /// set-up, the longest part of the start, can run on the thread that will draw while another builds the game.
-    /// The host opened later with the same options takes this window over.
-    /// </summary>
-    public static void OpenWindow(WindowOptions options)
+    public void Open()
     {
-        if (RL.IsWindowReady()) return;
+        if (m_open) return;
         if (!HasDisplay) throw new InvalidOperationException(NO_DISPLAY_MESSAGE);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        RL.InitWindow(Math.Max(1, m_options.Width), Math.Max(1, m_options.Height), m_options.Title);
         StartupTrace.Mark("InitWindow");
         // raylib carries on without a window and crashes at the first draw: stop here instead.
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL 3.3).");
         RL.SetWindowMinSize(90, 160);
         // Escape belongs to the game (back), not to raylib's close-on-exit key.
         RL.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
-    }
-
-    public void Open()
-    {
-        if (m_open) return;
-        OpenWindow(m_options);
+        if (m_options.Fullscreen) RL.ToggleBorderlessWindowed();
         m_open = true;
         m_renderer = new SceneRenderer();
         GpuTextures.Current = m_renderer.Textures;

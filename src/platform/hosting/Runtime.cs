@@ -66,19 +66,6 @@ public sealed partial class Runtime
         Sequences = new SequenceRunner(this);
     }
 
-    /// <summary>
-    /// Makes this runtime the calling thread's current one, for a host that builds its world on one thread (while
-    /// the window opens on another) and runs its frames on the other. The building thread must be done with it. The
-    /// thread's previous runtime is retired, as making a new one would; a retired runtime cannot come back.
-    /// </summary>
-    public void MakeCurrent()
-    {
-        if (m_retired) throw new InvalidOperationException("This runtime was retired: make a new one.");
-        if (s_current == this) return;
-        s_current?.Retire();
-        s_current = this;
-    }
-
     public int BehaviourCount => Objects.BehaviourCount;
 
     /// <summary>

@@ -116,35 +116,4 @@ public class CleanWorldTests
         Assert.Throws<InvalidOperationException>(() => Runtime.Current);
         host.Dispose(); // twice is fine
     }
-
-    [Fact]
-    public void A_world_built_on_another_thread_runs_here_once_made_current()
-    {
-        var previous = new HeadlessHost();
-        HeadlessHost? built = null;
-        GameObject? made = null;
-        var builder = new Thread(() =>
-        {
-            built = new HeadlessHost();
-            built.NewEmptyScene();
-            made = new GameObject("made there");
-        });
-        builder.Start();
-        builder.Join();
-
-        // Until it is handed over, this thread still has its own world and the built one is not current here.
-        Assert.Same(previous.Runtime, Runtime.Current);
-        Assert.False(built!.Runtime.IsCurrent);
-        built.Runtime.MakeCurrent();
-        Assert.Same(built.Runtime, Runtime.Current);
-        Assert.False(previous.Runtime.IsCurrent);
-        built.Step(2);
-        Assert.True(made!.ActiveInHierarchy);
-        built.Runtime.MakeCurrent(); // again is fine
-
-        // A retired world stays retired.
-        previous.Dispose();
-        Assert.Throws<InvalidOperationException>(() => previous.Runtime.MakeCurrent());
-        Assert.Same(built.Runtime, Runtime.Current);
-    }
 }

@@ -57,6 +57,7 @@ public static class Program
                 return 2;
             }
         }
+        StartupTrace.Mark("content registered");
         // Opened before the scene loads, so opening overlaps the workers' start-up work rather than following it.
         try
         {

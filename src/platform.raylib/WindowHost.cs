@@ -135,10 +135,8 @@ public sealed class WindowHost : IDisposable
         m_open = true;
         m_renderer = new SceneRenderer();
         GpuTextures.Current = m_renderer.Textures;
-        m_downsample = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
-        m_locTexelSize = RL.GetShaderLocation(m_downsample, "texelSize");
-        m_edgeSmooth = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.EDGE_SMOOTH_FRAGMENT);
-        m_locEdgeTexelSize = RL.GetShaderLocation(m_edgeSmooth, "texelSize");
+        // The view's filters are compiled when a quality first needs one (see ApplyQuality), so the first frame
+        // compiles only its own.
         UiRenderer.Load();
         StartupTrace.Mark("shaders loaded");
         m_audio = new RaylibAudioOutput(Runtime);
@@ -179,6 +177,12 @@ public sealed class WindowHost : IDisposable
         {
             TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
             StartupTrace.Mark("first frame presented");
+            // Ready before the quality can change, when frames follow.
+            if (m_options.Frames != 1)
+            {
+                LoadFilter(RenderQuality.Medium);
+                LoadFilter(RenderQuality.High);
+            }
             AfterFirstFrame?.Invoke();
             StartupTrace.Mark("after the first frame");
         }
@@ -321,6 +325,21 @@ public sealed class WindowHost : IDisposable
         return lb;
     }
 
+    // The program that filters the off-screen view into the window: high's downsample or medium's edge smoothing.
+    void LoadFilter(RenderQuality quality)
+    {
+        if (quality == RenderQuality.High && m_downsample.Id == 0)
+        {
+            m_downsample = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
+            m_locTexelSize = RL.GetShaderLocation(m_downsample, "texelSize");
+        }
+        else if (quality == RenderQuality.Medium && m_edgeSmooth.Id == 0)
+        {
+            m_edgeSmooth = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.EDGE_SMOOTH_FRAGMENT);
+            m_locEdgeTexelSize = RL.GetShaderLocation(m_edgeSmooth, "texelSize");
+        }
+    }
+
     void ApplyQuality()
     {
         var quality = m_quality.Current;
@@ -331,6 +350,7 @@ public sealed class WindowHost : IDisposable
         }
         var factor = quality == RenderQuality.High ? SUPERSAMPLE : 1;
         while (factor > 1 && Math.Max(m_letterbox.ViewWidth, m_letterbox.ViewHeight) * factor > MAX_TARGET_SIZE) factor--;
+        LoadFilter(factor > 1 ? RenderQuality.High : RenderQuality.Medium);
         var sw = m_letterbox.ViewWidth * factor;
         var sh = m_letterbox.ViewHeight * factor;
         if (m_sceneTarget.Id != 0 && sw == m_sceneWidth && sh == m_sceneHeight) return;

@@ -23,8 +23,10 @@ public static class StartupTrace
         using var process = Process.GetCurrentProcess();
         var now = (DateTime.Now - process.StartTime).TotalMilliseconds;
         var step = double.IsNaN(s_last) ? now : now - s_last;
-        s_last = now;
         Console.Error.WriteLine($"start {now,7:F1} ms  +{step,6:F1}  cpu {process.TotalProcessorTime.TotalMilliseconds,6:F0} ms  rss {Status("VmRSS:"),4} peak {Status("VmHWM:"),4} gc {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20,3} MiB  {what}");
+        // A step is timed from the end of the last line, so the trace's own cost (the first line sets up the
+        // console, ~15 ms) is not charged to the step after it.
+        s_last = (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     // A line of /proc/self/status in MiB; blank where there is none.

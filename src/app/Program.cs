@@ -78,5 +78,5 @@ public static class Program
 
     // The baked font is kept beside the saves, like the painted art.
     static WindowOptions WindowOptionsOf(AppOptions options, string dataFolder) =>
-        options.ToWindowOptions() with { FontCacheFolder = Path.Combine(dataFolder, FONT_CACHE_FOLDER), ExitsAfterClose = true };
+        options.ToWindowOptions() with { FontCacheFolder = Path.Combine(dataFolder, FONT_CACHE_FOLDER) };
 }

@@ -242,22 +242,17 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
-            // The saves are out (the quit notice above) and the sound stops either way; what lives only in the GL
-            // context goes with it when the process is about to end anyway.
             m_audio?.Dispose();
             m_audio = null;
+            UiRenderer.Unload();
             GpuTextures.Current = null;
-            if (!(m_options.ExitsAfterClose && SpentFrameBudget))
-            {
-                UiRenderer.Unload();
-                m_renderer?.Dispose();
-                if (m_downsample.Id != 0) RL.UnloadShader(m_downsample);
-                if (m_edgeSmooth.Id != 0) RL.UnloadShader(m_edgeSmooth);
-                UnloadTargets();
-            }
+            m_renderer?.Dispose();
             m_renderer = null;
+            if (m_downsample.Id != 0) RL.UnloadShader(m_downsample);
             m_downsample = default;
+            if (m_edgeSmooth.Id != 0) RL.UnloadShader(m_edgeSmooth);
             m_edgeSmooth = default;
+            UnloadTargets();
             StartupTrace.Mark("unloaded");
             RL.CloseWindow();
             StartupTrace.Mark("window closed");
@@ -269,9 +264,6 @@ public sealed class WindowHost : IDisposable
         }
         return ok;
     }
-
-    // A normal end of a run with a frame budget, not a quit after a crash.
-    bool SpentFrameBudget => m_options.Frames > 0 && FramesRendered >= m_options.Frames;
 
     /// <summary>Asks the loop to end after the current frame, as closing the window would.</summary>
     public void RequestQuit() => Loop.RequestQuit();

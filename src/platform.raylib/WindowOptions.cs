@@ -21,10 +21,4 @@ public sealed record WindowOptions
     public RenderQuality Quality { get; init; } = RenderQuality.Auto;
     /// <summary>Where baked font atlases are kept between runs (the app's data folder); null bakes them at every start.</summary>
     public string? FontCacheFolder { get; init; }
-    /// <summary>
-    /// The process ends as soon as this window closes: a run that spent its <see cref="Frames"/> leaves its textures,
-    /// meshes, shaders and targets to the driver's own teardown instead of freeing them one by one. Never for a host
-    /// that another window follows in the same process.
-    /// </summary>
-    public bool ExitsAfterClose { get; init; }
 }

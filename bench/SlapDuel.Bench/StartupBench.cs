@@ -56,13 +56,17 @@ internal static class StartupBench
     /// <summary>A bare raylib window showing one cleared frame, then closing: what any raylib program pays to start.</summary>
     public static int RunBareWindow()
     {
+        StartupTrace.Mark("main");
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib_cs.Raylib.InitWindow(WindowOptions.DEFAULT_WIDTH, WindowOptions.DEFAULT_HEIGHT, "bare raylib");
+        StartupTrace.Mark("InitWindow");
         if (!Raylib_cs.Raylib.IsWindowReady()) return 1;
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib_cs.Raylib.EndDrawing();
+        StartupTrace.Mark("first frame presented");
         Raylib_cs.Raylib.CloseWindow();
+        StartupTrace.Mark("window closed");
         return 0;
     }
 }

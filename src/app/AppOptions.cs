@@ -52,6 +52,12 @@ public sealed record AppOptions
 
     public static readonly string USAGE = BuildUsage();
 
+    /// <summary>
+    /// What a launch without arguments runs with: the initial values of the properties below, the one place that
+    /// states them. It touches none of the parser's statics, so a plain launch does not pay for building the parser.
+    /// </summary>
+    public static AppOptions Defaults => new();
+
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public int Frames { get; init; }
@@ -86,30 +92,33 @@ public sealed record AppOptions
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong. Both "--opt value" and "--opt=value" work.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
-        options = new AppOptions();
+        options = Defaults;
         // The command's own name goes first so that a stray "slap-duel" in args is an unexpected argument, not the command.
         var result = s_command.Parse([NAME, .. args], s_configuration);
         error = Describe(result) ?? "";
         if (error.Length > 0) return false;
 
+        // An option left out keeps the default the record states, so a parse of nothing is exactly Defaults.
+        var d = Defaults;
+        T Get<T>(Option<T> option, T fallback) => result.GetResult(option) is null ? fallback : result.GetValue(option)!;
         options = new AppOptions
         {
-            DataDir = result.GetValue(s_dataDir),
-            Seed = result.GetValue(s_seed),
-            Frames = result.GetValue(s_frames),
-            FixedStep = result.GetValue(s_fixedStep),
-            ScreenshotPath = result.GetValue(s_screenshot),
-            Width = result.GetValue(s_width),
-            Height = result.GetValue(s_height),
-            Fullscreen = result.GetValue(s_fullscreen),
-            Quality = result.GetValue(s_quality),
-            Autoplay = result.GetValue(s_autoplay),
-            LogLevel = result.GetValue(s_logLevel),
-            NoAnalytics = result.GetValue(s_noAnalytics),
-            Show = result.GetValue(s_show),
-            Mute = result.GetValue(s_mute),
-            PauseAt = result.GetValue(s_pauseAt),
-            Help = result.GetValue(s_help),
+            DataDir = Get(s_dataDir, d.DataDir),
+            Seed = Get(s_seed, d.Seed),
+            Frames = Get(s_frames, d.Frames),
+            FixedStep = Get(s_fixedStep, d.FixedStep),
+            ScreenshotPath = Get(s_screenshot, d.ScreenshotPath),
+            Width = Get(s_width, d.Width),
+            Height = Get(s_height, d.Height),
+            Fullscreen = Get(s_fullscreen, d.Fullscreen),
+            Quality = Get(s_quality, d.Quality),
+            Autoplay = Get(s_autoplay, d.Autoplay),
+            LogLevel = Get(s_logLevel, d.LogLevel),
+            NoAnalytics = Get(s_noAnalytics, d.NoAnalytics),
+            Show = Get(s_show, d.Show),
+            Mute = Get(s_mute, d.Mute),
+            PauseAt = Get(s_pauseAt, d.PauseAt),
+            Help = Get(s_help, d.Help),
         };
         return true;
     }

@@ -8,13 +8,24 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (!AppOptions.TryParse(args, out var options, out var error))
+        StartupTrace.Mark("main");
+        var code = Start(args);
+        StartupTrace.Mark("main returns");
+        return code;
+    }
+
+    static int Start(string[] args)
+    {
+        // A plain launch (the desktop's, a player's double-click) has nothing to parse.
+        var options = AppOptions.Defaults;
+        if (args.Length > 0 && !AppOptions.TryParse(args, out options, out var error))
         {
             Console.Error.WriteLine($"slap-duel: {error}");
             Console.Error.WriteLine();
             Console.Error.WriteLine(AppOptions.USAGE);
             return 2;
         }
+        StartupTrace.Mark("options parsed");
         if (options.Help)
         {
             Console.WriteLine(AppOptions.USAGE);
@@ -32,7 +43,7 @@ public static class Program
         var dataFolder = DataFolder.Resolve(options.DataDir);
         // One log for the whole run: the console now, and the log file as soon as the boot opens it.
         using var log = new GameLog(Console.Error);
-        using var host = new WindowHost(options.ToWindowOptions(), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
+        using var host = new WindowHost(WindowOptionsOf(options, dataFolder), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
         GameContent.Register(host.Runtime, options.ToLaunchOptions(seed) with { DataFolder = dataFolder });
         // Painted art is read back from the data folder; what the first frame does not show is readied after it.
         GameContent.UseArtCache(dataFolder);
@@ -46,6 +57,7 @@ public static class Program
                 return 2;
             }
         }
+        StartupTrace.Mark("content registered");
         // Opened before the scene loads, so opening overlaps the workers' start-up work rather than following it.
         try
         {
@@ -58,6 +70,13 @@ public static class Program
         }
         if (options.Show is { } shown) Showroom.Load(host.Runtime, shown);
         else GameContent.LoadStartScene(host.Runtime);
+        StartupTrace.Mark("start scene loaded");
         return host.Run();
     }
+
+    const string FONT_CACHE_FOLDER = "font-cache";
+
+    // The baked font is kept beside the saves, like the painted art.
+    static WindowOptions WindowOptionsOf(AppOptions options, string dataFolder) =>
+        options.ToWindowOptions() with { FontCacheFolder = Path.Combine(dataFolder, FONT_CACHE_FOLDER) };
 }

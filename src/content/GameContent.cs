@@ -52,10 +52,11 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Starts synthesizing the game's sounds on workers, one clip each (a good part of the start on one thread), so the
-    /// window can open meanwhile; the scene's audio takes them when it wakes, waiting only for what is left.
+    /// Starts synthesizing the first screen's sounds (its music and the buttons) on workers, one clip each, so the
+    /// window can open meanwhile; the scene's audio takes them when it wakes, waiting only for what is left. The
+    /// duel's own sounds follow the first frame (the duel's sound behaviour starts them).
     /// </summary>
-    public static Task SynthesizeSoundsInBackground() => Task.Run(static () => _ = Audio.GameSounds.Shared);
+    public static Task SynthesizeSoundsInBackground() => Task.Run(static () => _ = Audio.GameSounds.Title);
 
     /// <summary>
     /// Keeps painted art in <paramref name="dataFolder"/> between runs (see <see cref="Art.ArtCache"/>); null turns it off.

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
@@ -58,11 +59,22 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         Texture2D texture;
         var levels = 1;
-        var data = mipmaps ? WithMipmaps(rgba, width, height, out levels) : rgba;
-        fixed (byte* p = data)
+        var chain = mipmaps ? MipChainBytes(width, height, out levels) : 0;
+        // The chain lives only until the driver has copied it: native memory, handed back at once, leaves no
+        // garbage on the managed heap at the start.
+        var native = chain > 0 ? (byte*)NativeMemory.Alloc((nuint)chain) : null;
+        try
         {
-            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = RL.LoadTextureFromImage(image);
+            if (native != null) FillMipmaps(rgba, new Span<byte>(native, checked((int)chain)), width, height, levels);
+            fixed (byte* p = rgba)
+            {
+                var image = new RlImage { Data = native != null ? native : p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                texture = RL.LoadTextureFromImage(image);
+            }
+        }
+        finally
+        {
+            if (native != null) NativeMemory.Free(native);
         }
         RL.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
@@ -75,16 +87,28 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// </summary>
     internal static byte[] WithMipmaps(byte[] rgba, int width, int height, out int levels)
     {
+        var data = new byte[MipChainBytes(width, height, out levels)];
+        FillMipmaps(rgba, data, width, height, levels);
+        return data;
+    }
+
+    /// <summary>Bytes of the whole chain (<see cref="WithMipmaps"/>) for an RGBA image, and how many levels it has.</summary>
+    static long MipChainBytes(int width, int height, out int levels)
+    {
         levels = 1;
-        var total = (long)rgba.Length;
+        var total = (long)width * height * 4;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
         {
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
             total += (long)w * h * 4;
         }
-        var data = new byte[total];
-        rgba.CopyTo(data, 0);
+        return total;
+    }
+
+    static void FillMipmaps(ReadOnlySpan<byte> rgba, Span<byte> data, int width, int height, int levels)
+    {
+        rgba.CopyTo(data);
         int sw = width, sh = height, src = 0, dst = rgba.Length;
         for (var level = 1; level < levels; level++)
         {
@@ -105,7 +129,6 @@ internal sealed unsafe class GpuTextures : IDisposable
             sw = dw;
             sh = dh;
         }
-        return data;
     }
 
     public void Dispose()

@@ -17,7 +17,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     // Compiled on first use: a scene uses only a few combinations of light counts.
     readonly LitShader?[] m_litShaders = new LitShader?[(ShaderSources.MAX_DIRECTIONAL_LIGHTS + 1) * (ShaderSources.MAX_POINT_LIGHTS + 1)];
-    LitShader m_lit;
+    // Set for each camera by UploadLights, before any mesh draws.
+    LitShader m_lit = null!;
     readonly Shader m_sprite;
     RlMaterial m_material;
     readonly GpuMeshes m_meshes;
@@ -43,9 +44,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         m_sprite = RL.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
         if (!RL.IsShaderValid(m_sprite)) throw new InvalidOperationException("The sprite shader did not compile on this GL driver.");
-        m_lit = LitFor(1, 0);
+        // No lit program yet: the first frame compiles the one its light counts need, and only that one.
         m_material = RL.LoadMaterialDefault();
-        m_material.Shader = m_lit.Shader;
         m_meshes = new GpuMeshes();
         m_textures = new GpuTextures();
     }

@@ -42,8 +42,8 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowOptions options, IPreferenceStore? prefs = null, ITimeSource? wallClock = null, int seed = 0, TextWriter? log = null)
     {
         m_options = options;
-        // The font atlas takes a good part of the start: a worker bakes it while the scene loads and the window opens.
-        UiRenderer.BakeInBackground(UiFont.Default);
+        // The font atlas takes a good part of the start: a worker bakes it (or reads it back) while the scene loads and the window opens.
+        UiRenderer.BakeInBackground(UiFont.Default, options.FontCacheFolder);
         Runtime = new Runtime(prefs, wallClock, seed, log);
         Runtime.Screen.SetSize(options.Width, options.Height);
         m_devices = new WindowDevices(Layout);
@@ -125,6 +125,7 @@ public sealed class WindowHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(1, m_options.Width), Math.Max(1, m_options.Height), m_options.Title);
+        StartupTrace.Mark("InitWindow");
         // raylib carries on without a window and crashes at the first draw: stop here instead.
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL 3.3).");
         RL.SetWindowMinSize(90, 160);
@@ -134,12 +135,12 @@ public sealed class WindowHost : IDisposable
         m_open = true;
         m_renderer = new SceneRenderer();
         GpuTextures.Current = m_renderer.Textures;
-        m_downsample = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
-        m_locTexelSize = RL.GetShaderLocation(m_downsample, "texelSize");
-        m_edgeSmooth = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.EDGE_SMOOTH_FRAGMENT);
-        m_locEdgeTexelSize = RL.GetShaderLocation(m_edgeSmooth, "texelSize");
+        // The view's filters are compiled when a quality first needs one (see ApplyQuality), so the first frame
+        // compiles only its own.
         UiRenderer.Load();
+        StartupTrace.Mark("shaders loaded");
         m_audio = new RaylibAudioOutput(Runtime);
+        StartupTrace.Mark("audio opened");
         // The loop paces the frames itself; raylib's own wait would add to it.
         RL.SetTargetFPS(0);
         m_interruptRegistration = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
@@ -159,6 +160,7 @@ public sealed class WindowHost : IDisposable
         if (!m_open) throw new InvalidOperationException("Open the window first.");
         if (m_options.Frames > 0 && FramesRendered >= m_options.Frames) return false;
         if (!Loop.Tick()) return false;
+        if (FramesRendered == 0) StartupTrace.Mark("first frame's logic");
         // Sound first, on every tick (idle ones too): what the frame started is queued before the slower draw.
         m_audio?.Pump(Runtime.Clock.UnscaledDeltaTime);
         if (SkipIdleFrame()) return true;
@@ -174,7 +176,15 @@ public sealed class WindowHost : IDisposable
         if (FramesRendered == 1)
         {
             TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            StartupTrace.Mark("first frame presented");
+            // Ready before the quality can change, when frames follow.
+            if (m_options.Frames != 1)
+            {
+                LoadFilter(RenderQuality.Medium);
+                LoadFilter(RenderQuality.High);
+            }
             AfterFirstFrame?.Invoke();
+            StartupTrace.Mark("after the first frame");
         }
         return !(m_options.Frames > 0 && FramesRendered >= m_options.Frames);
     }
@@ -224,9 +234,11 @@ public sealed class WindowHost : IDisposable
             }
             else if (!SaveScreenshot(path)) ok = false;
         }
+        StartupTrace.Mark("closing");
         try
         {
             Loop.Quit();
+            StartupTrace.Mark("quit sent");
         }
         finally
         {
@@ -241,7 +253,9 @@ public sealed class WindowHost : IDisposable
             if (m_edgeSmooth.Id != 0) RL.UnloadShader(m_edgeSmooth);
             m_edgeSmooth = default;
             UnloadTargets();
+            StartupTrace.Mark("unloaded");
             RL.CloseWindow();
+            StartupTrace.Mark("window closed");
             m_open = false;
             m_interruptRegistration?.Dispose();
             m_interruptRegistration = null;
@@ -303,6 +317,21 @@ public sealed class WindowHost : IDisposable
         return lb;
     }
 
+    // The program that filters the off-screen view into the window: high's downsample or medium's edge smoothing.
+    void LoadFilter(RenderQuality quality)
+    {
+        if (quality == RenderQuality.High && m_downsample.Id == 0)
+        {
+            m_downsample = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
+            m_locTexelSize = RL.GetShaderLocation(m_downsample, "texelSize");
+        }
+        else if (quality == RenderQuality.Medium && m_edgeSmooth.Id == 0)
+        {
+            m_edgeSmooth = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.EDGE_SMOOTH_FRAGMENT);
+            m_locEdgeTexelSize = RL.GetShaderLocation(m_edgeSmooth, "texelSize");
+        }
+    }
+
     void ApplyQuality()
     {
         var quality = m_quality.Current;
@@ -313,6 +342,7 @@ public sealed class WindowHost : IDisposable
         }
         var factor = quality == RenderQuality.High ? SUPERSAMPLE : 1;
         while (factor > 1 && Math.Max(m_letterbox.ViewWidth, m_letterbox.ViewHeight) * factor > MAX_TARGET_SIZE) factor--;
+        LoadFilter(factor > 1 ? RenderQuality.High : RenderQuality.Medium);
         var sw = m_letterbox.ViewWidth * factor;
         var sh = m_letterbox.ViewHeight * factor;
         if (m_sceneTarget.Id != 0 && sw == m_sceneWidth && sh == m_sceneHeight) return;
@@ -350,6 +380,7 @@ public sealed class WindowHost : IDisposable
             m_renderer!.Draw(Runtime, 0, 0, m_sceneWidth, m_sceneHeight);
             RL.EndTextureMode();
         }
+        if (FramesRendered == 0) StartupTrace.Mark("3D view drawn");
 
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
@@ -385,6 +416,7 @@ public sealed class WindowHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
         RL.EndScissorMode();
+        if (FramesRendered == 0) StartupTrace.Mark("UI drawn");
 
         RlImage shot = default;
         if (capture)

@@ -19,4 +19,6 @@ public sealed record WindowOptions
     public string Title { get; init; } = "Slap Duel";
     /// <summary>How the 3D view's edges are smoothed; <see cref="RenderQuality.Auto"/> keeps the frame within its budget.</summary>
     public RenderQuality Quality { get; init; } = RenderQuality.Auto;
+    /// <summary>Where baked font atlases are kept between runs (the app's data folder); null bakes them at every start.</summary>
+    public string? FontCacheFolder { get; init; }
 }

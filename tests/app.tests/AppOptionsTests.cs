@@ -24,6 +24,23 @@ public class AppOptionsTests
         Assert.False(o.Help);
     }
 
+    // A launch with no arguments skips the parser and takes the defaults: the two must never drift apart, and one
+    // option given must leave every other at its default.
+    public static TheoryData<string[], AppOptions> OneOptionEach => new()
+    {
+        { [], AppOptions.Defaults },
+        { ["--frames", "3"], AppOptions.Defaults with { Frames = 3 } },
+        { ["--quality", "high"], AppOptions.Defaults with { Quality = RenderQuality.High } },
+        { ["--log-level", "debug"], AppOptions.Defaults with { LogLevel = LogLevel.Debug } },
+        { ["--width", "720"], AppOptions.Defaults with { Width = 720 } },
+        { ["--mute"], AppOptions.Defaults with { Mute = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneOptionEach))]
+    public void Options_left_out_keep_the_defaults_of_a_launch_without_arguments(string[] args, AppOptions expected) =>
+        Assert.Equal(expected, Parse(args));
+
     [Theory]
     [InlineData(' ')]
     [InlineData('=')]

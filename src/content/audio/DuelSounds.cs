@@ -40,21 +40,49 @@ internal sealed class DuelSounds : Behaviour
     bool m_finishPhase;
     bool m_inDuel;
     int m_lastMultiplier = 1;
+    int m_updates;
+    bool m_filled;
 
     public DuelSounds()
     {
-        var sounds = GameSounds.Shared;
-        m_slaps = new AudioClipReference[sounds.Slaps.Length];
-        for (var i = 0; i < m_slaps.Length; i++) m_slaps[i] = new AudioClipReference(sounds.Slaps[i]);
-        m_slapFinish = new AudioClipReference(sounds.SlapFinish);
-        m_whoosh = new AudioClipReference(sounds.Whoosh);
-        m_block = new AudioClipReference(sounds.Block, 0.8f);
-        m_laugh = new AudioClipReference(sounds.Laugh);
-        m_taunt = new AudioClipReference(sounds.Taunt);
-        m_combo = new AudioClipReference(sounds.ComboSting);
-        m_levelWon = new AudioClipReference(sounds.LevelWon);
-        m_levelLost = new AudioClipReference(sounds.LevelLost);
+        // The clips come in later (Fill): the duel's stage is synthesized after the first frame, off the start.
+        m_slaps = new AudioClipReference[GameSounds.SLAP_VARIANTS];
+        for (var i = 0; i < m_slaps.Length; i++) m_slaps[i] = new AudioClipReference();
+        m_slapFinish = new AudioClipReference();
+        m_whoosh = new AudioClipReference();
+        m_block = new AudioClipReference(null, 0.8f);
+        m_laugh = new AudioClipReference();
+        m_taunt = new AudioClipReference();
+        m_combo = new AudioClipReference();
+        m_levelWon = new AudioClipReference();
+        m_levelLost = new AudioClipReference();
         m_levelEndDone = LevelEndJingle_Finished;
+    }
+
+    // The second update comes after the first frame is on screen: the duel's clips are started then, and taken as
+    // soon as they are there. Anything that plays one before that waits for them (only a very quick first slap can).
+    protected override void OnUpdate()
+    {
+        if (m_filled) return;
+        if (++m_updates == 2) GameSounds.SynthesizeDuelInBackground();
+        if (GameSounds.DuelReady) Fill();
+    }
+
+    void Fill()
+    {
+        if (m_filled) return;
+        var duel = GameSounds.Duel;
+        for (var i = 0; i < m_slaps.Length; i++) m_slaps[i].audioClip = duel.Slaps[i];
+        m_slapFinish.audioClip = duel.SlapFinish;
+        m_whoosh.audioClip = duel.Whoosh;
+        m_block.audioClip = duel.Block;
+        m_laugh.audioClip = duel.Laugh;
+        m_taunt.audioClip = duel.Taunt;
+        m_combo.audioClip = duel.ComboSting;
+        m_levelWon.audioClip = duel.LevelWon;
+        m_levelLost.audioClip = duel.LevelLost;
+        if (Umbrella.Instance.Audio?.Manager?.AudioSoundList?.MusicMain is { } music) music.audioClip = duel.MusicMain;
+        m_filled = true;
     }
 
     protected override void OnCreate()
@@ -85,13 +113,18 @@ internal sealed class DuelSounds : Behaviour
     // A hit and the defeat it causes arrive in one call; the slap sounds once, after the frame's logic, as the harder one.
     protected override void OnLateUpdate()
     {
+        if (m_pendingFinish || m_pendingHits > 0) Fill();
         if (m_pendingFinish) Zorvane.PlayOneShotSFX(m_slapFinish, 1f, AudioManager.CHANNEL_SFX, 1f);
         else if (m_pendingHits > 0) PlayHit();
         m_pendingFinish = false;
         m_pendingHits = 0;
 
         var multiplier = GameManager.Instance?.Player is { } player ? player.m_multiplier : 1;
-        if (multiplier > m_lastMultiplier && m_inDuel) Zorvane.PlaySFX(m_combo, 0, true, false, null, GameAudio.CHANNEL_STINGS, 1f);
+        if (multiplier > m_lastMultiplier && m_inDuel)
+        {
+            Fill();
+            Zorvane.PlaySFX(m_combo, 0, true, false, null, GameAudio.CHANNEL_STINGS, 1f);
+        }
         m_lastMultiplier = multiplier;
     }
 
@@ -117,6 +150,7 @@ internal sealed class DuelSounds : Behaviour
 
     void StartDuelMusic()
     {
+        Fill();
         var audio = Umbrella.Instance.Audio?.Manager;
         var music = audio?.AudioSoundList?.MusicMain;
         if (audio == null || music == null) return;
@@ -143,6 +177,7 @@ internal sealed class DuelSounds : Behaviour
 
     void GameplayEvents_MissHitEvent(int strikes)
     {
+        Fill();
         Zorvane.PlayOneShotSFX(m_whoosh, 1f, AudioManager.CHANNEL_SFX, 0.95f + 0.1f * (float)m_random.NextDouble());
         Zorvane.PlayOneShotSFX(m_block, 1f, AudioManager.CHANNEL_SFX, 1f);
         var voice = strikes % 2 == 0 ? m_laugh : m_taunt;
@@ -155,6 +190,7 @@ internal sealed class DuelSounds : Behaviour
 
     void EndLevel(AudioClipReference jingle)
     {
+        Fill();
         m_inDuel = false;
         Umbrella.Instance.Audio?.Manager?.PauseChannel(AudioManager.CHANNEL_MUSIC, LEVEL_END_FADE_SECONDS);
         Zorvane.PlaySFX(jingle, 0, true, false, m_levelEndDone, GameAudio.CHANNEL_STINGS, 1f);

@@ -42,6 +42,6 @@ internal static class GameAudio
         audio.m_musicSnapshot = Snapshot("Music", true, false);
         audio.m_sfxSnapshot = Snapshot("SFX", false, true);
         audio.m_noneSnapshot = Snapshot("None", false, false);
-        audio.m_audioSoundList = GameSounds.Shared.BuildSoundList();
+        audio.m_audioSoundList = GameSounds.BuildSoundList();
     }
 }

@@ -17,11 +17,32 @@ internal sealed class GameSounds
     const float MUSIC_PEAK_DB = -12f;
     public const int SLAP_VARIANTS = 4;
 
-    static readonly Lazy<GameSounds> s_shared = new(() => new GameSounds(), LazyThreadSafetyMode.ExecutionAndPublication);
+    // Two stages, each synthesized once per process: what the first screen plays (its music and the buttons), wanted
+    // before the first frame, and the duel's own clips, synthesized on workers once the first frame is up.
+    static readonly Lazy<TitleClips> s_title = new(() => new TitleClips(), LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<DuelClips> s_duel = new(() => new DuelClips(), LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<GameSounds> s_shared = new(() => new GameSounds(s_title.Value, s_duel.Value), LazyThreadSafetyMode.ExecutionAndPublication);
+    static int s_duelStarted;
 
+    /// <summary>Every clip, both stages (synthesized now, or waited for, if not yet done).</summary>
     public static GameSounds Shared => s_shared.Value;
 
-    public readonly AudioClip[] Slaps = new AudioClip[SLAP_VARIANTS];
+    /// <summary>The first screen's clips: the menu loop and the interface's sounds.</summary>
+    public static TitleClips Title => s_title.Value;
+
+    /// <summary>The duel's clips; synthesized on this thread, or waited for, when not ready yet.</summary>
+    public static DuelClips Duel => s_duel.Value;
+
+    /// <summary>True once the duel's clips are there: taking <see cref="Duel"/> then costs nothing.</summary>
+    public static bool DuelReady => s_duel.IsValueCreated;
+
+    /// <summary>Starts the duel's clips on workers, once per process; later calls do nothing.</summary>
+    public static void SynthesizeDuelInBackground()
+    {
+        if (Interlocked.Exchange(ref s_duelStarted, 1) == 0) _ = Task.Run(static () => _ = s_duel.Value);
+    }
+
+    public readonly AudioClip[] Slaps;
     public readonly AudioClip SlapFinish;
     public readonly AudioClip Whoosh;
     public readonly AudioClip Block;
@@ -38,53 +59,97 @@ internal sealed class GameSounds
     public readonly AudioClip MusicMain;
     public readonly AudioClip MusicMenu;
 
-    GameSounds()
+    GameSounds(TitleClips title, DuelClips duel)
     {
-        // Every clip is synthesized on its own worker: the start waits for the longest clip, not for the sum of them.
-        // The music loops are the longest by far, so they start first; each clip is seeded on its own, so the result
-        // does not depend on the order or the threads.
-        var menu = Task.Run(static () => Music("MusicMenu", MusicLoops.Menu()));
-        // Each variant has its own crack and weight, so a run of slaps never sounds like one sample repeated.
-        (float Crack, float Body)[] variants = { (2300f, 1.0f), (1900f, 1.2f), (2700f, 0.85f), (2100f, 1.1f) };
-        var slaps = new Task<AudioClip>[SLAP_VARIANTS];
-        for (var i = 0; i < SLAP_VARIANTS; i++)
+        MusicMenu = title.MusicMenu;
+        ButtonPositive = title.ButtonPositive;
+        ButtonNegative = title.ButtonNegative;
+        AutoButton = title.AutoButton;
+        Talk = title.Talk;
+        NewRecord = title.NewRecord;
+        MusicMain = duel.MusicMain;
+        Slaps = duel.Slaps;
+        SlapFinish = duel.SlapFinish;
+        Whoosh = duel.Whoosh;
+        Block = duel.Block;
+        Laugh = duel.Laugh;
+        Taunt = duel.Taunt;
+        ComboSting = duel.ComboSting;
+        LevelWon = duel.LevelWon;
+        LevelLost = duel.LevelLost;
+    }
+
+    // Every clip is synthesized on its own worker: a stage waits for its longest clip, not for the sum of them. The
+    // music loops are the longest by far, so they start first; each clip is seeded on its own, so the result does not
+    // depend on the order or the threads.
+
+    internal sealed class TitleClips
+    {
+        public readonly AudioClip MusicMenu;
+        public readonly AudioClip ButtonPositive;
+        public readonly AudioClip ButtonNegative;
+        public readonly AudioClip AutoButton;
+        public readonly AudioClip Talk;
+        public readonly AudioClip NewRecord;
+
+        public TitleClips()
         {
-            var (n, v) = (i, variants[i]);
-            slaps[i] = Task.Run(() => Effect("Slap" + (n + 1), EffectSounds.Slap(100 + n, v.Crack, v.Body, 0.02f)));
+            var menu = Task.Run(static () => Music("MusicMenu", MusicLoops.Menu()));
+            // This thread takes the short ones rather than wait idle.
+            ButtonPositive = Ui("ButtonPositive", EffectSounds.ButtonPositive());
+            ButtonNegative = Ui("ButtonNegative", EffectSounds.ButtonNegative());
+            AutoButton = Ui("AutoButton", EffectSounds.Click());
+            Talk = Ui("Talk", EffectSounds.Talk(), louder: -4f);
+            NewRecord = Effect("NewRecord", EffectSounds.NewRecord(), louder: -3f);
+            MusicMenu = menu.Result;
         }
-        var effects = new[]
+    }
+
+    internal sealed class DuelClips
+    {
+        public readonly AudioClip MusicMain;
+        public readonly AudioClip[] Slaps = new AudioClip[SLAP_VARIANTS];
+        public readonly AudioClip SlapFinish;
+        public readonly AudioClip Whoosh;
+        public readonly AudioClip Block;
+        public readonly AudioClip Laugh;
+        public readonly AudioClip Taunt;
+        public readonly AudioClip ComboSting;
+        public readonly AudioClip LevelWon;
+        public readonly AudioClip LevelLost;
+
+        public DuelClips()
         {
-            Task.Run(static () => Effect("SlapFinish", EffectSounds.Slap(200, 1600f, 1.6f, 0.18f), louder: 3f)),
-            Task.Run(static () => Effect("Whoosh", EffectSounds.Whoosh(300), louder: -3f)),
-            Task.Run(static () => Effect("Block", EffectSounds.Block(400))),
-            Task.Run(static () => Effect("Laugh", EffectSounds.Laugh(), louder: -2f)),
-            Task.Run(static () => Effect("Taunt", EffectSounds.Taunt(), louder: -2f)),
-            Task.Run(static () => Effect("ComboSting", EffectSounds.ComboSting(), louder: -3f)),
-            Task.Run(static () => Effect("LevelWon", EffectSounds.LevelWon(), louder: -2f)),
-            Task.Run(static () => Effect("LevelLost", EffectSounds.LevelLost(), louder: -2f)),
-            Task.Run(static () => Ui("ButtonPositive", EffectSounds.ButtonPositive())),
-            Task.Run(static () => Ui("ButtonNegative", EffectSounds.ButtonNegative())),
-            Task.Run(static () => Ui("AutoButton", EffectSounds.Click())),
-            Task.Run(static () => Ui("Talk", EffectSounds.Talk(), louder: -4f)),
-            Task.Run(static () => Effect("NewRecord", EffectSounds.NewRecord(), louder: -3f)),
-        };
-        // This thread takes the main loop rather than wait idle.
-        MusicMain = Music("MusicMain", MusicLoops.Main());
-        for (var i = 0; i < SLAP_VARIANTS; i++) Slaps[i] = slaps[i].Result;
-        SlapFinish = effects[0].Result;
-        Whoosh = effects[1].Result;
-        Block = effects[2].Result;
-        Laugh = effects[3].Result;
-        Taunt = effects[4].Result;
-        ComboSting = effects[5].Result;
-        LevelWon = effects[6].Result;
-        LevelLost = effects[7].Result;
-        ButtonPositive = effects[8].Result;
-        ButtonNegative = effects[9].Result;
-        AutoButton = effects[10].Result;
-        Talk = effects[11].Result;
-        NewRecord = effects[12].Result;
-        MusicMenu = menu.Result;
+            var music = Task.Run(static () => Music("MusicMain", MusicLoops.Main()));
+            // Each variant has its own crack and weight, so a run of slaps never sounds like one sample repeated.
+            (float Crack, float Body)[] variants = { (2300f, 1.0f), (1900f, 1.2f), (2700f, 0.85f), (2100f, 1.1f) };
+            var slaps = new Task<AudioClip>[SLAP_VARIANTS];
+            for (var i = 0; i < SLAP_VARIANTS; i++)
+            {
+                var (n, v) = (i, variants[i]);
+                slaps[i] = Task.Run(() => Effect("Slap" + (n + 1), EffectSounds.Slap(100 + n, v.Crack, v.Body, 0.02f)));
+            }
+            var effects = new[]
+            {
+                Task.Run(static () => Effect("SlapFinish", EffectSounds.Slap(200, 1600f, 1.6f, 0.18f), louder: 3f)),
+                Task.Run(static () => Effect("Whoosh", EffectSounds.Whoosh(300), louder: -3f)),
+                Task.Run(static () => Effect("Block", EffectSounds.Block(400))),
+                Task.Run(static () => Effect("Laugh", EffectSounds.Laugh(), louder: -2f)),
+                Task.Run(static () => Effect("Taunt", EffectSounds.Taunt(), louder: -2f)),
+                Task.Run(static () => Effect("ComboSting", EffectSounds.ComboSting(), louder: -3f)),
+            };
+            // This thread takes the jingles rather than wait idle.
+            LevelWon = Effect("LevelWon", EffectSounds.LevelWon(), louder: -2f);
+            LevelLost = Effect("LevelLost", EffectSounds.LevelLost(), louder: -2f);
+            for (var i = 0; i < SLAP_VARIANTS; i++) Slaps[i] = slaps[i].Result;
+            SlapFinish = effects[0].Result;
+            Whoosh = effects[1].Result;
+            Block = effects[2].Result;
+            Laugh = effects[3].Result;
+            Taunt = effects[4].Result;
+            ComboSting = effects[5].Result;
+            MusicMain = music.Result;
+        }
     }
 
     /// <summary>Every clip with its name, for tools that render or measure them.</summary>
@@ -108,18 +173,25 @@ internal sealed class GameSounds
         yield return MusicMenu;
     }
 
-    /// <summary>The core's sound list, filled with these clips.</summary>
-    public AudioSoundList BuildSoundList() => new()
+    /// <summary>
+    /// The core's sound list with the first screen's clips; the duel's loop is left empty until its stage is there,
+    /// and <see cref="DuelSounds"/> fills it in.
+    /// </summary>
+    public static AudioSoundList BuildSoundList()
     {
-        Example = new AudioClipReference(ButtonPositive),
-        ButtonPositive = new AudioClipReference(ButtonPositive),
-        ButtonNegative = new AudioClipReference(ButtonNegative),
-        AutoButton = new AudioClipReference(AutoButton),
-        Talk = new AudioClipReference(Talk),
-        NewRecord = new AudioClipReference(NewRecord),
-        MusicMain = new AudioClipReference(MusicMain),
-        MusicMenu = new AudioClipReference(MusicMenu),
-    };
+        var title = Title;
+        return new()
+        {
+            Example = new AudioClipReference(title.ButtonPositive),
+            ButtonPositive = new AudioClipReference(title.ButtonPositive),
+            ButtonNegative = new AudioClipReference(title.ButtonNegative),
+            AutoButton = new AudioClipReference(title.AutoButton),
+            Talk = new AudioClipReference(title.Talk),
+            NewRecord = new AudioClipReference(title.NewRecord),
+            MusicMain = new AudioClipReference(DuelReady ? Duel.MusicMain : null),
+            MusicMenu = new AudioClipReference(title.MusicMenu),
+        };
+    }
 
     static AudioClip Effect(string name, float[] x, float louder = 0f) =>
         new(name, Master(x, Db(EFFECT_LOUDNESS_DB + louder), Db(EFFECT_PEAK_DB)));

@@ -17,7 +17,9 @@ internal sealed unsafe class UiFontAtlas : IDisposable
     public const float EDGE = 0.7f;
     /// <summary>Pixels of distance (at the base size) per unit of field value.</summary>
     public const float RANGE = 28f;
-    const int ATLAS_WIDTH = 2048;
+    public const int ATLAS_WIDTH = 2048;
+    /// <summary>Codepoints below this are looked up in an array, the rest in a dictionary.</summary>
+    public const int LOW_CODEPOINTS = 0x300;
 
     public struct Glyph
     {
@@ -107,7 +109,7 @@ internal sealed unsafe class UiFontAtlas : IDisposable
 
     static Baked Pack(GlyphInfo* glyphs, int count, float pixelsPerUnit, float emPixels, int ascentPixels)
     {
-        var low = new Glyph?[0x300];
+        var low = new Glyph?[LOW_CODEPOINTS];
         var high = new Dictionary<int, Glyph>();
         // Order by height so shelves waste little; the layout only needs each glyph's own rectangle.
         var order = new int[count];

@@ -39,12 +39,14 @@ internal static unsafe class UiRenderer
 
     /// <summary>
     /// Starts baking <paramref name="font"/>'s atlas on a worker, so the window opening and the scene loading on
-    /// the main thread overlap it; the first label drawn in that font waits for it and uploads it. Call on the main thread.
+    /// the main thread overlap it; the first label drawn in that font waits for it and uploads it. With
+    /// <paramref name="cacheFolder"/> the field is read from there when an earlier run stored it (see
+    /// <see cref="UiFontAtlasCache"/>). Call before the first frame, on the thread that builds the host.
     /// </summary>
-    public static void BakeInBackground(UiFont font)
+    public static void BakeInBackground(UiFont font, string? cacheFolder = null)
     {
         if (s_atlases.ContainsKey(font) || s_baking.ContainsKey(font)) return;
-        s_baking[font] = Task.Run(() => UiFontAtlas.Bake(font));
+        s_baking[font] = Task.Run(() => UiFontAtlasCache.LoadOrBake(font, cacheFolder));
     }
 
     /// <summary>Loads the shader. Call after the window opens; <see cref="Draw"/> loads lazily otherwise. Font atlases load at their first label.</summary>

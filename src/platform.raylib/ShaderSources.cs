@@ -56,7 +56,16 @@ internal static class ShaderSources
         uniform float pointRange[MAX_POINT];
         out vec4 finalColor;
 
-        vec3 toSrgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+        // c^(1/2.2) from three square roots, fitted on [0, 1]: within a quarter of an 8-bit step of pow(), which under
+        // software GL costs a log and an exp per channel and pixel. Past 1 the target clamps anyway.
+        vec3 toSrgb(vec3 c)
+        {
+            c = clamp(c, 0.0, 1.0);
+            vec3 s1 = sqrt(c);
+            vec3 s2 = sqrt(s1);
+            vec3 s3 = sqrt(s2);
+            return max(-0.05427148 * c + 0.94570021 * s1 + 0.12778931 * s2 - 0.02009444 * s3, vec3(0.0));
+        }
 
         void main()
         {

@@ -16,8 +16,11 @@ public static class PrimitiveMeshes
     public const float ROUNDED_BOX_RADIUS = 0.1f;
     const int ROUNDED_BOX_STEPS = 4;
 
-    /// <summary>Segments around the axis of round meshes at each detail level, 0 being the full mesh; rings keep their proportion to them.</summary>
-    static readonly int[] s_segments = { ROUND_SEGMENTS, 36, 24, 18, 12 };
+    /// <summary>
+    /// Segments around the axis of round meshes at each detail level, 0 being the full mesh: multiples of four, so
+    /// every level reaches the full extents on both axes across. Rings keep their proportion to them (see <see cref="RingsAt"/>).
+    /// </summary>
+    static readonly int[] s_segments = { ROUND_SEGMENTS, 36, 28, 20, 16, 12 };
 
     public static int DetailLevels => s_segments.Length;
 
@@ -46,6 +49,9 @@ public static class PrimitiveMeshes
     /// <summary>Segments around the axis at a detail level.</summary>
     public static int SegmentsAt(int detail) => s_segments[Math.Clamp(detail, 0, s_segments.Length - 1)];
 
+    /// <summary>A sphere's rings from pole to pole at a detail level: even, so one runs along the equator, and about two thirds of the segments (finer steps than the segments).</summary>
+    public static int RingsAt(int detail) => 2 * ((SegmentsAt(detail) * SPHERE_RINGS / ROUND_SEGMENTS + 1) / 2);
+
     /// <summary>
     /// The coarsest detail level whose outline stays within <see cref="MAX_OUTLINE_ERROR_PIXELS"/> of a round mesh
     /// drawn <paramref name="radiusPixels"/> pixels in radius; 0 (full) for anything larger, or for a size not known.
@@ -61,9 +67,9 @@ public static class PrimitiveMeshes
     static MeshData Build(PrimitiveMesh kind, int detail) => kind switch
     {
         PrimitiveMesh.Cube => Box(rounded: false),
-        PrimitiveMesh.Sphere => Sphere(SegmentsAt(detail), SegmentsAt(detail) * SPHERE_RINGS / ROUND_SEGMENTS),
+        PrimitiveMesh.Sphere => Sphere(SegmentsAt(detail), RingsAt(detail)),
         PrimitiveMesh.Cylinder => Cylinder(SegmentsAt(detail)),
-        PrimitiveMesh.Capsule => Capsule(SegmentsAt(detail), SegmentsAt(detail) * CAPSULE_CAP_RINGS / ROUND_SEGMENTS),
+        PrimitiveMesh.Capsule => Capsule(SegmentsAt(detail), RingsAt(detail) * CAPSULE_CAP_RINGS / SPHERE_RINGS),
         PrimitiveMesh.Plane => Plane(),
         PrimitiveMesh.RoundedBox => Box(rounded: true),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),

@@ -9,7 +9,7 @@ namespace SlapDuel.Bench;
 
 /// <summary>
 /// A hand-written raylib loop drawing a <see cref="RenderSnapshot"/> the way the window host does, without its scene
-/// walk, sorting or canvas layout: the same meshes with the same lit shader and lights, the quads through raylib's
+/// walk, sorting or canvas layout: the same meshes at the same detail with the same lit shader and lights, the quads through raylib's
 /// batch with the same sprite shader and textures, the UI quads over the view (glyphs through the same signed-distance
 /// shader, on raylib's default font texture), and the same targets and passes for the quality: straight into the
 /// window (low), through a view-sized target and the edge-smoothing filter (medium), or through the 2x target and the
@@ -18,7 +18,25 @@ namespace SlapDuel.Bench;
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
+    /// <summary>Which parts of a frame to draw, so a frame's cost can be split into them.</summary>
+    [Flags]
+    public enum Parts
+    {
+        /// <summary>Only the clear and the swap.</summary>
+        None = 0,
+        /// <summary>The 3D view's meshes.</summary>
+        Meshes = 1,
+        /// <summary>The 3D view's quads: sprites (the backdrop among them), particles and lines.</summary>
+        Quads = 8,
+        Scene = Meshes | Quads,
+        /// <summary>The view target's copy into the window goes through the quality's filter (else a plain copy).</summary>
+        Filter = 2,
+        Ui = 4,
+        All = Scene | Filter | Ui,
+    }
+
     readonly RenderSnapshot m_snapshot;
+    readonly Parts m_parts;
     readonly int m_width, m_height;
     readonly bool m_offscreen;
     readonly int m_factor;
@@ -31,16 +49,19 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     readonly RenderTexture2D m_target;
     readonly Texture2D m_fontTexture;
 
-    BareRaylibLoop(RenderSnapshot snapshot, int width, int height, RenderQuality quality)
+    public BareRaylibLoop(RenderSnapshot snapshot, int width, int height, RenderQuality quality, Parts parts = Parts.All, Func<int, int, string>? litFragment = null)
     {
         m_snapshot = snapshot;
+        m_parts = parts;
         m_width = width;
         m_height = height;
         m_offscreen = quality != RenderQuality.Low;
         m_factor = quality == RenderQuality.High ? 2 : 1;
         foreach (var d in snapshot.Scene) Texture(d.Texture);
         foreach (var d in snapshot.Ui) Texture(d.Texture);
-        m_lit = new LitShader(Math.Min(snapshot.Directional.Count, ShaderSources.MAX_DIRECTIONAL_LIGHTS), Math.Min(snapshot.Points.Count, ShaderSources.MAX_POINT_LIGHTS));
+        var dirs = Math.Min(snapshot.Directional.Count, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
+        var points = Math.Min(snapshot.Points.Count, ShaderSources.MAX_POINT_LIGHTS);
+        m_lit = litFragment != null ? new LitShader(litFragment(dirs, points)) : new LitShader(dirs, points);
         UploadLights();
         m_sprite = Raylib.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
         m_filter = Raylib.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, m_factor == 2 ? ShaderSources.DOWNSAMPLE_FRAGMENT : ShaderSources.EDGE_SMOOTH_FRAGMENT);
@@ -84,13 +105,37 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         }
     }
 
-    void Frame()
+    public void Frame()
     {
         var s = m_snapshot;
         if (m_offscreen) Raylib.BeginTextureMode(m_target);
         else Raylib.BeginDrawing();
         var clear = ToRl(s.ClearColor);
         Raylib.ClearBackground(clear);
+        if ((m_parts & Parts.Scene) != 0) DrawScene(s);
+        if (m_offscreen)
+        {
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RlColor.Black);
+            var filter = (m_parts & Parts.Filter) != 0;
+            if (filter)
+            {
+                Raylib.BeginShaderMode(m_filter);
+                Raylib.SetShaderValue(m_filter, m_texelSize, new Vector2(1f / (m_width * m_factor), 1f / (m_height * m_factor)), ShaderUniformDataType.Vec2);
+            }
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(m_target.Texture, new Rectangle(0, 0, m_width * m_factor, -m_height * m_factor), new Rectangle(0, 0, m_width, m_height), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            if (filter) Raylib.EndShaderMode();
+        }
+        if ((m_parts & Parts.Ui) != 0) DrawUi(s);
+        Raylib.EndDrawing();
+    }
+
+    void DrawScene(RenderSnapshot s)
+    {
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -106,16 +151,20 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         {
             if (d.Kind == RenderSnapshot.DrawKind.Mesh)
             {
+                if ((m_parts & Parts.Meshes) == 0) continue;
                 if (quadState) { EndQuadState(); quadState = false; }
                 m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);
                 Raylib.SetShaderValue(m_lit.Shader, m_lit.Gloss, d.Gloss, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(m_lit.Shader, m_lit.Albedo, Linear(d.Color), ShaderUniformDataType.Vec3);
                 Raylib.SetShaderValue(m_lit.Shader, m_lit.Unlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
                 if (d.Translucent) Rlgl.DisableDepthMask();
-                Raylib.DrawMesh(m_meshes[d.Mesh], m_material, Matrix4x4.Transpose(d.World));
+                // Round meshes at the detail their size on screen needs, as the host picks it.
+                var detail = E.PrimitiveMeshes.IsRound(d.Mesh) ? SceneRenderer.MeshDetail(d.World, s.Eye, s.Forward, s.TanHalfFov, m_height * m_factor) : 0;
+                Raylib.DrawMesh(m_meshes[d.Mesh, detail], m_material, Matrix4x4.Transpose(d.World));
                 if (d.Translucent) Rlgl.EnableDepthMask();
                 continue;
             }
+            if ((m_parts & Parts.Quads) == 0) continue;
             if (!quadState)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -142,20 +191,10 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
 
-        if (m_offscreen)
-        {
-            Raylib.EndTextureMode();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RlColor.Black);
-            Raylib.BeginShaderMode(m_filter);
-            Raylib.SetShaderValue(m_filter, m_texelSize, new Vector2(1f / (m_width * m_factor), 1f / (m_height * m_factor)), ShaderUniformDataType.Vec2);
-            Rlgl.DisableColorBlend();
-            Raylib.DrawTexturePro(m_target.Texture, new Rectangle(0, 0, m_width * m_factor, -m_height * m_factor), new Rectangle(0, 0, m_width, m_height), Vector2.Zero, 0f, RlColor.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            Raylib.EndShaderMode();
-        }
+    void DrawUi(RenderSnapshot s)
+    {
         Rlgl.DisableBackfaceCulling();
         var glyphs = false;
         foreach (var d in s.Ui)
@@ -189,7 +228,6 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             Raylib.EndShaderMode();
         }
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndDrawing();
     }
 
     void UploadLights()

@@ -6,7 +6,7 @@ namespace SlapDuel.Bench;
 /// Benchmarks, run by hand, of what needs a window or whole processes (the headless frame, slap, counter and save
 /// codec micro-benchmarks are in SlapDuel.Bench.Micro): "duel" (the duel's window renderer against a bare raylib
 /// loop; needs a display), "render" (the render test scene in the window renderer against a bare raylib loop; needs a
-/// display), "startup" (process start to first frame; needs a display; "bare-window" is the yardstick to time against
+/// display; "duel-split" splits the duel's frame into its passes), "startup" (process start to first frame; needs a display; "bare-window" is the yardstick to time against
 /// it as a whole process: a bare raylib window showing one frame), "boot" (the core services built before the first
 /// frame), "mixer" (the software mixer with 16 voices), "latency" (a click from its frame to the sound sink, and gaps
 /// in the music, through the real output under a PulseAudio null sink; not part of "all": "latency [seconds] [draw ms]
@@ -30,6 +30,8 @@ public static class Program
                 return RequireDisplay() ? RenderBench.RunDuel(frames) : 1;
             case "render":
                 return RequireDisplay() ? RenderBench.RunTestScene(frames) : 1;
+            case FrameSplitBench.MODE:
+                return RequireDisplay() ? FrameSplitBench.Run(frames, args.Length > 2 ? args[2] : null) : 1;
             case "startup":
                 return RequireDisplay() ? StartupBench.Run() : 1;
             case "looks":
@@ -73,7 +75,7 @@ public static class Program
                 Console.Error.WriteLine($"'{mode}' moved to the micro-benchmarks: dotnet run --project bench/SlapDuel.Bench.Micro -c Release -- --filter '*'");
                 return 2;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | render | alloc | startup | bare-window | looks | fairness | boot | kit | mixer | latency | tap | soak | crash | all");
+                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | duel-split | render | alloc | startup | bare-window | looks | fairness | boot | kit | mixer | latency | tap | soak | crash | all");
                 return 2;
         }
     }

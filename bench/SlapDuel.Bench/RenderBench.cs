@@ -59,7 +59,7 @@ internal static class RenderBench
         _ => "high (2x supersampled, 4-tap downsample)",
     };
 
-    static (double Ms, double Bytes, RenderSnapshot? Snapshot, RenderQuality Quality) MeasureHost(string scene, RenderQuality quality, bool autoplay, int frames, bool capture)
+    internal static (double Ms, double Bytes, RenderSnapshot? Snapshot, RenderQuality Quality) MeasureHost(string scene, RenderQuality quality, bool autoplay, int frames, bool capture)
     {
         using var host = new WindowHost(new WindowOptions { Width = DEFAULT_WIDTH, Height = DEFAULT_HEIGHT, FixedStep = true, Quality = quality }, seed: SEED);
         GameContent.Register(host.Runtime, new LaunchOptions { Autoplay = autoplay, Seed = SEED });

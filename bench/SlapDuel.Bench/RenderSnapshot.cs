@@ -55,7 +55,9 @@ internal sealed class RenderSnapshot
     public readonly List<UiDraw> Ui = new();
     public readonly List<Vertex2> UiVertices = new();
     public Matrix4x4 View, Projection;
-    public Vector3 Eye;
+    public Vector3 Eye, Forward;
+    /// <summary>Tangent of half the vertical field of view: with the target's height, how big a mesh is in pixels.</summary>
+    public float TanHalfFov;
     /// <summary>The active lights as the lit shader takes them: colours linear and scaled by intensity.</summary>
     public readonly List<(Vector3 Direction, Vector3 Color)> Directional = new();
     public readonly List<(Vector3 Position, Vector3 Color, float Range)> Points = new();
@@ -91,6 +93,8 @@ internal sealed class RenderSnapshot
             else if (l.Type == LightType.Point) Points.Add((l.Transform.Position, Linear(l.Color) * l.Intensity, MathF.Max(0.001f, l.Range)));
         }
         var forward = Vector3.Transform(-Vector3.UnitZ, t.Rotation);
+        Forward = forward;
+        TanHalfFov = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.DEG2RAD);
         var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
 

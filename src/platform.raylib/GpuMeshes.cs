@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace SlapDuel.Platform.Raylib;
 
-/// <summary>The primitive meshes on the GPU, uploaded once from <see cref="PrimitiveMeshes"/>.</summary>
+/// <summary>The primitive meshes on the GPU at every detail level, uploaded once from <see cref="PrimitiveMeshes"/>.</summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     readonly Mesh[] m_meshes;
@@ -10,11 +10,19 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public GpuMeshes()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();
-        m_meshes = new Mesh[kinds.Length];
-        foreach (var kind in kinds) m_meshes[(int)kind] = Upload(PrimitiveMeshes.Get(kind));
+        m_meshes = new Mesh[kinds.Length * PrimitiveMeshes.DetailLevels];
+        foreach (var kind in kinds)
+            for (var detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
+            {
+                // Flat meshes are one mesh at every level: uploaded once, shared by the slots.
+                var slot = (int)kind * PrimitiveMeshes.DetailLevels + detail;
+                m_meshes[slot] = detail > 0 && !PrimitiveMeshes.IsRound(kind) ? m_meshes[slot - detail] : Upload(PrimitiveMeshes.Get(kind, detail));
+            }
     }
 
-    public Mesh this[PrimitiveMesh kind] => m_meshes[(int)kind];
+    public Mesh this[PrimitiveMesh kind] => this[kind, 0];
+
+    public Mesh this[PrimitiveMesh kind, int detail] => m_meshes[(int)kind * PrimitiveMeshes.DetailLevels + Math.Clamp(detail, 0, PrimitiveMeshes.DetailLevels - 1)];
 
     static Mesh Upload(MeshData data)
     {
@@ -45,6 +53,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        for (var i = 0; i < m_meshes.Length; i++) RL.UnloadMesh(m_meshes[i]);
+        for (var i = 0; i < m_meshes.Length; i++)
+            if (i % PrimitiveMeshes.DetailLevels == 0 || PrimitiveMeshes.IsRound((PrimitiveMesh)(i / PrimitiveMeshes.DetailLevels))) RL.UnloadMesh(m_meshes[i]);
     }
 }

@@ -9,9 +9,11 @@ internal sealed class LitShader
     public readonly int ViewPos, Albedo, Gloss, Unlit, AmbientSky, AmbientGround;
     public readonly int DirDirection, DirColor, PointPosition, PointColor, PointRange;
 
-    public LitShader(int directional, int point)
+    public LitShader(int directional, int point) : this(ShaderSources.LitFragment(directional, point)) { }
+
+    internal LitShader(string fragment)
     {
-        Shader = RL.LoadShaderFromMemory(ShaderSources.LIT_VERTEX, ShaderSources.LitFragment(directional, point));
+        Shader = RL.LoadShaderFromMemory(ShaderSources.LIT_VERTEX, fragment);
         if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile on this GL driver.");
         ViewPos = RL.GetShaderLocation(Shader, "viewPos");
         Albedo = RL.GetShaderLocation(Shader, "albedoLinear");

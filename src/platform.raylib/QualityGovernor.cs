@@ -2,7 +2,7 @@ namespace SlapDuel.Platform.Raylib;
 
 /// <summary>
 /// Chooses the quality the window draws at. A fixed quality stays. Auto starts at medium, steps down when the frames'
-/// drawing time runs over most of the budget, and steps up when it stays far under it; a level once left for being
+/// drawing time runs over most of the budget for a third of a second, and steps up when it stays far under it; a level once left for being
 /// too slow is never tried again, so the picture does not flicker between two levels.
 /// </summary>
 internal sealed class QualityGovernor
@@ -14,11 +14,15 @@ internal sealed class QualityGovernor
     const float OVER_BUDGET = 0.85f;
     const float FAR_UNDER_BUDGET = 0.3f;
     const int UNDER_FRAMES = 120;
+    // Over budget this many frames in a row before stepping down: a level load's burst of slow frames (uploads)
+    // lifts the smoothed time for a few frames only, and must not cost the rest of the session its level.
+    const int OVER_FRAMES = 20;
 
     readonly RenderQuality m_asked;
     RenderQuality m_ceiling = RenderQuality.High;
     int m_frames;
     int m_underFrames;
+    int m_overFrames;
     double m_average;
 
     public QualityGovernor(RenderQuality asked)
@@ -40,18 +44,21 @@ internal sealed class QualityGovernor
             m_average = seconds;
             return;
         }
-        m_average += (seconds - m_average) * SMOOTHING;
+        // One hitch counts as at most two budgets: what it says about the level is that it ran over, not by how much.
+        m_average += (Math.Min(seconds, budget * 2) - m_average) * SMOOTHING;
         if (m_average > budget * OVER_BUDGET)
         {
-            if (Current == RenderQuality.Low) return;
+            m_underFrames = 0;
+            if (Current == RenderQuality.Low || ++m_overFrames < OVER_FRAMES) return;
             m_ceiling = Current - 1;
             Step(down: true);
         }
         else if (m_average < budget * FAR_UNDER_BUDGET && Current < m_ceiling)
         {
+            m_overFrames = 0;
             if (++m_underFrames >= UNDER_FRAMES) Step(down: false);
         }
-        else m_underFrames = 0;
+        else m_underFrames = m_overFrames = 0;
     }
 
     void Step(bool down)
@@ -66,6 +73,7 @@ internal sealed class QualityGovernor
     {
         m_frames = 0;
         m_underFrames = 0;
+        m_overFrames = 0;
         m_average = 0;
     }
 }

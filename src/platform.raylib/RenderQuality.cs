@@ -3,7 +3,7 @@ namespace SlapDuel.Platform.Raylib;
 /// <summary>How the window smooths the 3D view's edges, from cheapest to best.</summary>
 public enum RenderQuality
 {
-    /// <summary>Starts at <see cref="High"/> and steps down while frames run over their budget.</summary>
+    /// <summary>Starts at <see cref="Medium"/>, steps down while frames run over their budget and up while they stay far under it (see QualityGovernor).</summary>
     Auto,
     /// <summary>One sample a pixel: jagged edges, the cheapest fill.</summary>
     Low,

@@ -38,6 +38,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     Vector3 m_camPosition, m_camForward, m_camRight, m_camUp;
     float m_tanHalfFov;
     float m_viewPixelHeight;
+    // The camera's viewport height in target pixels: what a mesh's size on screen is measured in.
+    float m_targetPixelHeight;
     int m_originX, m_originY;
 
     public SceneRenderer()
@@ -132,6 +134,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m_camUp = Vector3.Transform(Vector3.UnitY, rotation);
         m_tanHalfFov = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.DEG2RAD);
         m_viewPixelHeight = MathF.Max(1f, r.Height);
+        m_targetPixelHeight = h;
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -280,7 +283,26 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         RL.SetShaderValue(m_lit.Shader, m_lit.Gloss, Math.Clamp(mat.Gloss, 0f, 1f), ShaderUniformDataType.Float);
         RL.SetShaderValue(m_lit.Shader, m_lit.Albedo, ToLinear(mat.Color), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(m_lit.Shader, m_lit.Unlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        RL.DrawMesh(m_meshes[m.Mesh], m_material, Matrix4x4.Transpose(m.Transform.WorldMatrix));
+        var world = m.Transform.WorldMatrix;
+        var detail = PrimitiveMeshes.IsRound(m.Mesh) ? MeshDetail(world, m_camPosition, m_camForward, m_tanHalfFov, m_targetPixelHeight) : 0;
+        RL.DrawMesh(m_meshes[m.Mesh, detail], m_material, Matrix4x4.Transpose(world));
+    }
+
+    /// <summary>
+    /// The detail level to draw a round primitive at with this world matrix, seen from a perspective camera: its
+    /// radius (half its largest scale) in pixels of a viewport <paramref name="viewportPixelHeight"/> high at its
+    /// centre's depth decides (<see cref="PrimitiveMeshes.DetailFor"/>). The triangles a small part does not need
+    /// cost the software rasterizer as much as those it does.
+    /// </summary>
+    internal static int MeshDetail(in Matrix4x4 world, Vector3 eye, Vector3 forward, float tanHalfFov, float viewportPixelHeight)
+    {
+        var depth = Vector3.Dot(world.Translation - eye, forward);
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        var radius = 0.5f * scale;
+        // Near the eye (or behind it) the size is not known well enough: full detail.
+        if (depth <= radius || tanHalfFov <= 0f) return 0;
+        return PrimitiveMeshes.DetailFor(radius / (depth * tanHalfFov) * viewportPixelHeight * 0.5f);
     }
 
     // --- colours ----------------------------------------------------------------------------------------------

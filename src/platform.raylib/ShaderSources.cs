@@ -56,7 +56,16 @@ internal static class ShaderSources
         uniform float pointRange[MAX_POINT];
         out vec4 finalColor;
 
-        vec3 toSrgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+        // c^(1/2.2) from three square roots, fitted on [0, 1]: within a quarter of an 8-bit step of pow(), which under
+        // software GL costs a log and an exp per channel and pixel. Past 1 the target clamps anyway.
+        vec3 toSrgb(vec3 c)
+        {
+            c = clamp(c, 0.0, 1.0);
+            vec3 s1 = sqrt(c);
+            vec3 s2 = sqrt(s1);
+            vec3 s3 = sqrt(s2);
+            return max(-0.05427148 * c + 0.94570021 * s1 + 0.12778931 * s2 - 0.02009444 * s3, vec3(0.0));
+        }
 
         void main()
         {
@@ -167,7 +176,9 @@ internal static class ShaderSources
         """;
 
     // Edges found from the luma of the four diagonal neighbours and blended along them (two or four taps on the
-    // edge's direction); a blend that overshoots the neighbourhood's range falls back to the shorter one.
+    // edge's direction); a blend that overshoots the neighbourhood's range falls back to the shorter one. The view is
+    // drawn at the target's size, so the centre and its neighbours are whole texels: fetched, not filtered (the
+    // target repeats at its borders, as its sampler does).
     public const string EDGE_SMOOTH_FRAGMENT = """
         #version 330
         in vec2 fragTexCoord;
@@ -178,14 +189,17 @@ internal static class ShaderSources
         const float REDUCE_MUL = 1.0 / 8.0;
         const float SPAN_MAX = 8.0;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        float lumaAt(ivec2 p, ivec2 size) { return luma(texelFetch(texture0, (p + size) % size, 0).rgb); }
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texelSize).rgb);
-            float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * texelSize).rgb);
-            float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texelSize).rgb);
-            float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * texelSize).rgb);
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = ivec2(uv * vec2(size));
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float lNW = lumaAt(p + ivec2(-1, -1), size);
+            float lNE = lumaAt(p + ivec2(1, -1), size);
+            float lSW = lumaAt(p + ivec2(-1, 1), size);
+            float lSE = lumaAt(p + ivec2(1, 1), size);
             float lM = luma(m);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));

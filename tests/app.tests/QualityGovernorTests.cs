@@ -65,4 +65,19 @@ public class QualityGovernorTests
         Frames(g, 40, BUDGET * 0.5);
         Assert.Equal(RenderQuality.Medium, g.Current);
     }
+
+    [Fact]
+    public void A_burst_of_slow_frames_like_a_level_load_keeps_a_level_that_fits()
+    {
+        // Medium drawing at three quarters of the budget, then a load's few frames of uploads at several budgets each.
+        var g = Started(RenderQuality.Auto);
+        Frames(g, 60, BUDGET * 0.75);
+        g.Measure(BUDGET * 6, 60);
+        Frames(g, 3, BUDGET * 3);
+        Frames(g, 200, BUDGET * 0.75);
+        Assert.Equal(RenderQuality.Medium, g.Current);
+        // The same level steps down once the load is there to stay.
+        Frames(g, 40, BUDGET * 1.1);
+        Assert.Equal(RenderQuality.Low, g.Current);
+    }
 }

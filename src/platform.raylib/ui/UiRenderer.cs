@@ -31,6 +31,8 @@ internal static unsafe class UiRenderer
     static float s_edge = float.NaN;
     static float s_softness = float.NaN;
     static bool s_loaded;
+    // Labels that follow one another share one run of the text shader: their glyphs batch while the edge holds.
+    static bool s_textShader;
 
     // Per-draw mapping from engine view pixels (y up) to render-texture pixels (y down).
     static float s_sx = 1f;
@@ -103,6 +105,7 @@ internal static unsafe class UiRenderer
                 }
             }
         }
+        EndText();
         RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         s_items.Clear();
@@ -118,6 +121,7 @@ internal static unsafe class UiRenderer
         if (alpha <= 0f) return;
         ImageGeometry.Build(image, s_mesh);
         if (s_mesh.TriangleCount == 0) return;
+        EndText();
 
         var sprite = ImageGeometry.SpriteOf(image);
         uint textureId;
@@ -178,8 +182,7 @@ internal static unsafe class UiRenderer
         var atlas = Atlas(label.ResolvedFont);
         var world = label.RectTransform.WorldMatrix;
 
-        RL.BeginShaderMode(s_sdf);
-        s_edge = s_softness = float.NaN;
+        BeginText();
         var outline = label.OutlineColor.A > 0f && label.OutlineWidth > 0f ? label.OutlineWidth : 0f;
         if (label.ShadowColor.A > 0f)
         {
@@ -193,7 +196,22 @@ internal static unsafe class UiRenderer
         }
         DrawGlyphs(glyphs, atlas, world, Vector2.Zero, 0f, default, groupAlpha, label);
         Rlgl.SetTexture(0);
+    }
+
+    static void BeginText()
+    {
+        if (s_textShader) return;
+        RL.BeginShaderMode(s_sdf);
+        // The uniforms are set again at the first glyph of the run.
+        s_edge = s_softness = float.NaN;
+        s_textShader = true;
+    }
+
+    static void EndText()
+    {
+        if (!s_textShader) return;
         RL.EndShaderMode();
+        s_textShader = false;
     }
 
     /// <summary>One pass over the glyphs; <paramref name="fillAlpha"/> set means the fill pass (each glyph its own colour).</summary>

@@ -5,6 +5,8 @@ namespace SlapDuel.Platform;
 /// <summary>
 /// Generates the shared primitive meshes (see <see cref="PrimitiveMesh"/> for their sizes). Curved surfaces have
 /// smooth normals; each result is made once and cached, since every renderer of a kind draws the same mesh.
+/// Round meshes also come coarser (<see cref="Get(PrimitiveMesh, int)"/>), for a renderer to draw small on screen
+/// where the full tessellation would only add triangles no pixel can show.
 /// </summary>
 public static class PrimitiveMeshes
 {
@@ -14,20 +16,60 @@ public static class PrimitiveMeshes
     public const float ROUNDED_BOX_RADIUS = 0.1f;
     const int ROUNDED_BOX_STEPS = 4;
 
-    static readonly MeshData?[] s_cache = new MeshData?[Enum.GetValues<PrimitiveMesh>().Length];
+    /// <summary>
+    /// Segments around the axis of round meshes at each detail level, 0 being the full mesh: multiples of four, so
+    /// every level reaches the full extents on both axes across. Rings keep their proportion to them (see <see cref="RingsAt"/>).
+    /// </summary>
+    static readonly int[] s_segments = { ROUND_SEGMENTS, 36, 28, 20, 16, 12 };
 
-    public static MeshData Get(PrimitiveMesh kind)
+    public static int DetailLevels => s_segments.Length;
+
+    /// <summary>
+    /// How far, in pixels, a coarser level's outline may fall inside the true circle (the sagitta of one segment):
+    /// a quarter pixel, about what the full mesh misses by on the largest round parts of the duel.
+    /// </summary>
+    public const float MAX_OUTLINE_ERROR_PIXELS = 0.25f;
+
+    static readonly MeshData?[] s_cache = new MeshData?[Enum.GetValues<PrimitiveMesh>().Length * s_segments.Length];
+
+    public static MeshData Get(PrimitiveMesh kind) => Get(kind, 0);
+
+    /// <summary>The mesh of <paramref name="kind"/> at a detail level (clamped to the levels there are); flat meshes are the same at every level.</summary>
+    public static MeshData Get(PrimitiveMesh kind, int detail)
     {
+        detail = Math.Clamp(detail, 0, s_segments.Length - 1);
+        if (!IsRound(kind)) detail = 0;
         lock (s_cache)
-            return s_cache[(int)kind] ??= Build(kind);
+            return s_cache[(int)kind * s_segments.Length + detail] ??= Build(kind, detail);
     }
 
-    static MeshData Build(PrimitiveMesh kind) => kind switch
+    /// <summary>True for the meshes whose tessellation depends on the detail level.</summary>
+    public static bool IsRound(PrimitiveMesh kind) => kind is PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule;
+
+    /// <summary>Segments around the axis at a detail level.</summary>
+    public static int SegmentsAt(int detail) => s_segments[Math.Clamp(detail, 0, s_segments.Length - 1)];
+
+    /// <summary>A sphere's rings from pole to pole at a detail level: even, so one runs along the equator, and about two thirds of the segments (finer steps than the segments).</summary>
+    public static int RingsAt(int detail) => 2 * ((SegmentsAt(detail) * SPHERE_RINGS / ROUND_SEGMENTS + 1) / 2);
+
+    /// <summary>
+    /// The coarsest detail level whose outline stays within <see cref="MAX_OUTLINE_ERROR_PIXELS"/> of a round mesh
+    /// drawn <paramref name="radiusPixels"/> pixels in radius; 0 (full) for anything larger, or for a size not known.
+    /// </summary>
+    public static int DetailFor(float radiusPixels)
+    {
+        if (!(radiusPixels >= 0f)) return 0;
+        for (var detail = s_segments.Length - 1; detail > 0; detail--)
+            if (radiusPixels * (1f - MathF.Cos(MathF.PI / SegmentsAt(detail))) <= MAX_OUTLINE_ERROR_PIXELS) return detail;
+        return 0;
+    }
+
+    static MeshData Build(PrimitiveMesh kind, int detail) => kind switch
     {
         PrimitiveMesh.Cube => Box(rounded: false),
-        PrimitiveMesh.Sphere => Sphere(),
-        PrimitiveMesh.Cylinder => Cylinder(),
-        PrimitiveMesh.Capsule => Capsule(),
+        PrimitiveMesh.Sphere => Sphere(SegmentsAt(detail), RingsAt(detail)),
+        PrimitiveMesh.Cylinder => Cylinder(SegmentsAt(detail)),
+        PrimitiveMesh.Capsule => Capsule(SegmentsAt(detail), RingsAt(detail) * CAPSULE_CAP_RINGS / SPHERE_RINGS),
         PrimitiveMesh.Plane => Plane(),
         PrimitiveMesh.RoundedBox => Box(rounded: true),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
@@ -133,79 +175,79 @@ public static class PrimitiveMeshes
         return list.ToArray();
     }
 
-    static MeshData Sphere()
+    static MeshData Sphere(int segments, int rings)
     {
         var b = new Builder();
-        for (var r = 0; r <= SPHERE_RINGS; r++)
+        for (var r = 0; r <= rings; r++)
         {
-            var theta = MathF.PI * r / SPHERE_RINGS;
-            for (var s = 0; s <= ROUND_SEGMENTS; s++)
+            var theta = MathF.PI * r / rings;
+            for (var s = 0; s <= segments; s++)
             {
-                var phi = MathF.Tau * s / ROUND_SEGMENTS;
+                var phi = MathF.Tau * s / segments;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                b.Vertex(n * 0.5f, n, new Vector2((float)s / ROUND_SEGMENTS, (float)r / SPHERE_RINGS));
+                b.Vertex(n * 0.5f, n, new Vector2((float)s / segments, (float)r / rings));
             }
         }
-        b.Grid(0, SPHERE_RINGS + 1, ROUND_SEGMENTS + 1);
+        b.Grid(0, rings + 1, segments + 1);
         return b.Build();
     }
 
-    static MeshData Cylinder()
+    static MeshData Cylinder(int segments)
     {
         var b = new Builder();
         for (var row = 0; row < 2; row++)
         {
             var y = row == 0 ? 1f : -1f;
-            for (var s = 0; s <= ROUND_SEGMENTS; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var phi = MathF.Tau * s / ROUND_SEGMENTS;
+                var phi = MathF.Tau * s / segments;
                 var n = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
-                b.Vertex(new Vector3(n.X * 0.5f, y, n.Z * 0.5f), n, new Vector2((float)s / ROUND_SEGMENTS, row));
+                b.Vertex(new Vector3(n.X * 0.5f, y, n.Z * 0.5f), n, new Vector2((float)s / segments, row));
             }
         }
-        b.Grid(0, 2, ROUND_SEGMENTS + 1);
-        Cap(b, 1f, Vector3.UnitY);
-        Cap(b, -1f, -Vector3.UnitY);
+        b.Grid(0, 2, segments + 1);
+        Cap(b, 1f, Vector3.UnitY, segments);
+        Cap(b, -1f, -Vector3.UnitY, segments);
         return b.Build();
     }
 
-    static void Cap(Builder b, float y, Vector3 normal)
+    static void Cap(Builder b, float y, Vector3 normal, int segments)
     {
         var center = b.Vertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
         var first = b.Count;
-        for (var s = 0; s <= ROUND_SEGMENTS; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var phi = MathF.Tau * s / ROUND_SEGMENTS;
+            var phi = MathF.Tau * s / segments;
             var x = MathF.Cos(phi) * 0.5f;
             var z = MathF.Sin(phi) * 0.5f;
             b.Vertex(new Vector3(x, y, z), normal, new Vector2(0.5f + x, 0.5f + z));
         }
-        for (var s = 0; s < ROUND_SEGMENTS; s++) b.Triangle(center, first + s, first + s + 1);
+        for (var s = 0; s < segments; s++) b.Triangle(center, first + s, first + s + 1);
     }
 
-    static MeshData Capsule()
+    static MeshData Capsule(int segments, int capRings)
     {
         // One lathed surface: the top hemisphere, then the bottom one; the band between their equators is the
         // cylinder, so the normals run on smoothly across the seams.
         var b = new Builder();
         const float radius = 0.5f;
         const float half = 0.5f;
-        var rows = 2 * (CAPSULE_CAP_RINGS + 1);
+        var rows = 2 * (capRings + 1);
         for (var row = 0; row < rows; row++)
         {
-            var top = row <= CAPSULE_CAP_RINGS;
+            var top = row <= capRings;
             var k = top ? row : row - 1;
-            var theta = MathF.PI * 0.5f * k / CAPSULE_CAP_RINGS;
+            var theta = MathF.PI * 0.5f * k / capRings;
             var centerY = top ? half : -half;
-            for (var s = 0; s <= ROUND_SEGMENTS; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var phi = MathF.Tau * s / ROUND_SEGMENTS;
+                var phi = MathF.Tau * s / segments;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
                 var p = new Vector3(n.X * radius, centerY + n.Y * radius, n.Z * radius);
-                b.Vertex(p, n, new Vector2((float)s / ROUND_SEGMENTS, (1f - p.Y) * 0.5f));
+                b.Vertex(p, n, new Vector2((float)s / segments, (1f - p.Y) * 0.5f));
             }
         }
-        b.Grid(0, rows, ROUND_SEGMENTS + 1);
+        b.Grid(0, rows, segments + 1);
         return b.Build();
     }
 

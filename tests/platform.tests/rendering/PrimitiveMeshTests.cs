@@ -90,3 +90,77 @@ public class PrimitiveMeshTests
         Assert.All(plane.Normals, n => Assert.Equal(Vector3.UnitY, n));
     }
 }
+
+public class PrimitiveMeshDetailTests
+{
+    static readonly PrimitiveMesh[] s_round = { PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule };
+
+    [Fact]
+    public void Coarser_levels_keep_the_shape_closed_outward_and_the_same_size_with_fewer_triangles()
+    {
+        foreach (var kind in s_round)
+        {
+            var full = PrimitiveMeshes.Get(kind, 0);
+            Assert.Same(PrimitiveMeshes.Get(kind), full);
+            var previous = full.TriangleCount;
+            for (var detail = 1; detail < PrimitiveMeshes.DetailLevels; detail++)
+            {
+                var mesh = PrimitiveMeshes.Get(kind, detail);
+                Assert.True(mesh.TriangleCount < previous, $"{kind} level {detail}: {mesh.TriangleCount} triangles, not fewer than {previous}");
+                previous = mesh.TriangleCount;
+                var signed = 0.0;
+                for (var t = 0; t < mesh.Indices.Length; t += 3)
+                {
+                    var a = mesh.Positions[mesh.Indices[t]];
+                    var b = mesh.Positions[mesh.Indices[t + 1]];
+                    var c = mesh.Positions[mesh.Indices[t + 2]];
+                    signed += Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
+                }
+                var fullVolume = 0.0;
+                for (var t = 0; t < full.Indices.Length; t += 3)
+                    fullVolume += Vector3.Dot(full.Positions[full.Indices[t]], Vector3.Cross(full.Positions[full.Indices[t + 1]], full.Positions[full.Indices[t + 2]])) / 6.0;
+                // A coarser polygon loses volume at its flats, never gains it, and stays the same solid.
+                Assert.InRange(signed, fullVolume * 0.9, fullVolume * 1.0001);
+                var max = Vector3.Zero;
+                foreach (var p in mesh.Positions) max = Vector3.Max(max, Vector3.Abs(p));
+                var fullMax = Vector3.Zero;
+                foreach (var p in full.Positions) fullMax = Vector3.Max(fullMax, Vector3.Abs(p));
+                Assert.True(Vector3.Distance(fullMax, max) < 1e-4f, $"{kind} level {detail}: extent {max}, full {fullMax}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Cube)]
+    [InlineData(PrimitiveMesh.Plane)]
+    [InlineData(PrimitiveMesh.RoundedBox)]
+    public void Flat_meshes_are_one_mesh_at_every_level(PrimitiveMesh kind)
+    {
+        for (var detail = -1; detail <= PrimitiveMeshes.DetailLevels; detail++) Assert.Same(PrimitiveMeshes.Get(kind), PrimitiveMeshes.Get(kind, detail));
+    }
+
+    static float OutlineError(float radiusPixels, int detail) => radiusPixels * (1f - MathF.Cos(MathF.PI / PrimitiveMeshes.SegmentsAt(detail)));
+
+    [Fact]
+    public void The_chosen_level_is_the_coarsest_whose_outline_stays_within_the_error()
+    {
+        var last = int.MaxValue;
+        for (var r = 0f; r <= 400f; r += 0.25f)
+        {
+            var detail = PrimitiveMeshes.DetailFor(r);
+            // Larger on screen never means coarser.
+            Assert.True(detail <= last, $"radius {r}: level {detail} after {last}");
+            last = detail;
+            if (detail > 0) Assert.True(OutlineError(r, detail) <= PrimitiveMeshes.MAX_OUTLINE_ERROR_PIXELS, $"radius {r}: level {detail} misses by {OutlineError(r, detail)} px");
+            if (detail < PrimitiveMeshes.DetailLevels - 1) Assert.True(OutlineError(r, detail + 1) > PrimitiveMeshes.MAX_OUTLINE_ERROR_PIXELS, $"radius {r}: level {detail + 1} would do");
+        }
+        Assert.Equal(PrimitiveMeshes.DetailLevels - 1, PrimitiveMeshes.DetailFor(1f));
+        Assert.Equal(0, PrimitiveMeshes.DetailFor(400f));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_size_not_known_gets_the_full_mesh(float radiusPixels) => Assert.Equal(0, PrimitiveMeshes.DetailFor(radiusPixels));
+}

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SlapDuel.Platform;
@@ -282,7 +283,7 @@ internal sealed class AnimatorBinding
     /// <summary>
     /// The most derived void instance method of that name taking nothing, else one string, int or float (in that order).
     /// </summary>
-    static MethodInfo? FindMethod(Type type, string name)
+    static MethodInfo? FindMethod([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllMethods)] Type type, string name)
     {
         lock (s_methods)
         {

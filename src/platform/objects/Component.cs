@@ -1,8 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace SlapDuel.Platform;
 
 /// <summary>A part of a scene object. Plain components have no hooks; see <see cref="Behaviour"/>.</summary>
+// Copies construct components and set their authored fields, and bindings call their methods by name, all through
+// reflection: a trimmed build keeps every component's constructors, fields and methods.
+[DynamicallyAccessedMembers(COPIED_MEMBERS)]
 public abstract class Component : EngineObject
 {
+    internal const DynamicallyAccessedMemberTypes COPIED_MEMBERS = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.NonPublicConstructors | DynamicallyAccessedMemberTypes.AllFields | DynamicallyAccessedMemberTypes.AllMethods;
+
     internal GameObject? m_gameObject;
 
     public GameObject GameObject => m_gameObject ?? throw new InvalidOperationException("Component is not attached.");

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SlapDuel.Platform;
@@ -103,7 +104,7 @@ public static class Copier
         if (src is Transform st && dst is Transform dt) dt.CopyFrom(st);
     }
 
-    internal static FieldInfo[] AuthoredFields(Type type)
+    internal static FieldInfo[] AuthoredFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllFields)] Type type)
     {
         lock (s_authored)
         {
@@ -116,7 +117,7 @@ public static class Copier
         }
     }
 
-    static FieldInfo[] RecordFields(Type type)
+    static FieldInfo[] RecordFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllFields)] Type type)
     {
         lock (s_recordFields)
         {
@@ -128,6 +129,11 @@ public static class Copier
         }
     }
 
+    // A value reaches here as an object, so a trimmed build cannot see its type: the app roots the game's assemblies
+    // (records keep their constructors and fields), and a list or dictionary is a closed type the game constructs.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Record types are rooted with the game's assemblies; collections are constructed types.")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Dictionary<,>))]
     static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)
@@ -140,7 +146,7 @@ public static class Copier
                 return value;
             case Array array:
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return copy;
             }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZVAudio;
 using ZVCore.Network;
 using ZVCore.SaveData;
@@ -69,10 +70,14 @@ public sealed class Umbrella
         public void SetBool(string bucketKey, bool value, string? subKey) => m_saveDataManager?.SetBool(bucketKey, subKey, value);
         public float GetFloat(string bucketKey, float defaultValue, string? subKey) => m_saveDataManager?.GetFloat(bucketKey, subKey, defaultValue) ?? defaultValue;
         public void SetFloat(string bucketKey, float value, string? subKey) => m_saveDataManager?.SetFloat(bucketKey, subKey, value);
+        [RequiresUnreferencedCode(SaveDataManager.JSON_BY_REFLECTION), RequiresDynamicCode(SaveDataManager.JSON_BY_REFLECTION)]
         public List<T> GetList<T>(string bucketKey, string? subKey) => m_saveDataManager?.GetList<T>(bucketKey, subKey) ?? new List<T>();
+        [RequiresUnreferencedCode(SaveDataManager.JSON_BY_REFLECTION), RequiresDynamicCode(SaveDataManager.JSON_BY_REFLECTION)]
         public void SetList<T>(string bucketKey, List<T> value, string? subKey) => m_saveDataManager?.SetList(bucketKey, subKey, value);
+        [RequiresUnreferencedCode(SaveDataManager.JSON_BY_REFLECTION), RequiresDynamicCode(SaveDataManager.JSON_BY_REFLECTION)]
         public Dictionary<TKey, TValue> GetDictionary<TKey, TValue>(string bucketKey, string? subKey) where TKey : notnull =>
             m_saveDataManager?.GetDictionary<TKey, TValue>(bucketKey, subKey) ?? new Dictionary<TKey, TValue>();
+        [RequiresUnreferencedCode(SaveDataManager.JSON_BY_REFLECTION), RequiresDynamicCode(SaveDataManager.JSON_BY_REFLECTION)]
         public void SetDictionary<TKey, TValue>(string bucketKey, Dictionary<TKey, TValue> value, string? subKey) where TKey : notnull =>
             m_saveDataManager?.SetDictionary(bucketKey, subKey, value);
         public void DeleteKey(string bucketKey, string? subKey) => m_saveDataManager?.DeleteKey(bucketKey, subKey);

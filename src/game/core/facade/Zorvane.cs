@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZVAudio;
 using ZVCore;
 
@@ -25,10 +26,14 @@ public static class Zorvane
     public static void SetFloat(string bucketKey, float value, string? subKey) => Core?.SetFloat(bucketKey, value, subKey);
     public static string GetString(string bucketKey, string defaultValue, string? subKey) => Core?.GetString(bucketKey, defaultValue, subKey) ?? defaultValue;
     public static void SetString(string bucketKey, string value, string? subKey) => Core?.SetString(bucketKey, value, subKey);
+    [RequiresUnreferencedCode(ZVCore.SaveData.SaveDataManager.JSON_BY_REFLECTION), RequiresDynamicCode(ZVCore.SaveData.SaveDataManager.JSON_BY_REFLECTION)]
     public static List<T> GetList<T>(string bucketKey, string? subKey) => Core?.GetList<T>(bucketKey, subKey) ?? new List<T>();
+    [RequiresUnreferencedCode(ZVCore.SaveData.SaveDataManager.JSON_BY_REFLECTION), RequiresDynamicCode(ZVCore.SaveData.SaveDataManager.JSON_BY_REFLECTION)]
     public static void SetList<T>(string bucketKey, List<T> value, string? subKey) => Core?.SetList(bucketKey, value, subKey);
+    [RequiresUnreferencedCode(ZVCore.SaveData.SaveDataManager.JSON_BY_REFLECTION), RequiresDynamicCode(ZVCore.SaveData.SaveDataManager.JSON_BY_REFLECTION)]
     public static Dictionary<TKey, TValue> GetDictionary<TKey, TValue>(string bucketKey, string? subKey) where TKey : notnull =>
         Core?.GetDictionary<TKey, TValue>(bucketKey, subKey) ?? new Dictionary<TKey, TValue>();
+    [RequiresUnreferencedCode(ZVCore.SaveData.SaveDataManager.JSON_BY_REFLECTION), RequiresDynamicCode(ZVCore.SaveData.SaveDataManager.JSON_BY_REFLECTION)]
     public static void SetDictionary<TKey, TValue>(string bucketKey, Dictionary<TKey, TValue> value, string? subKey) where TKey : notnull =>
         Core?.SetDictionary(bucketKey, value, subKey);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -32,6 +33,10 @@ public class SaveDataManager
 
     static readonly object s_zero = 0;
     static readonly object s_one = 1;
+    // Lists and dictionaries of any element type go through the serializer's reflection: a native build has none
+    // for types it did not see, so these calls say so where they are used. The game's own saves use records instead.
+    internal const string JSON_BY_REFLECTION = "A list or dictionary of any element type is written as JSON through reflection.";
+
     static readonly JsonSerializerOptions s_carrierJson = new() { IncludeFields = true };
 
     readonly IPreferenceStore m_prefs;
@@ -274,6 +279,7 @@ public class SaveDataManager
         }
     }
 
+    [RequiresUnreferencedCode(JSON_BY_REFLECTION), RequiresDynamicCode(JSON_BY_REFLECTION)]
     public List<T> GetList<T>(string key, string? subKey)
     {
         var text = GetString(key, subKey, "");
@@ -289,6 +295,7 @@ public class SaveDataManager
         }
     }
 
+    [RequiresUnreferencedCode(JSON_BY_REFLECTION), RequiresDynamicCode(JSON_BY_REFLECTION)]
     public Dictionary<K, V> GetDictionary<K, V>(string key, string? subKey) where K : notnull
     {
         var result = new Dictionary<K, V>();
@@ -346,11 +353,13 @@ public class SaveDataManager
 
     public void SetLong(string key, string? subKey, long value) => Store(key, subKey, value.ToString(CultureInfo.InvariantCulture));
 
+    [RequiresUnreferencedCode(JSON_BY_REFLECTION), RequiresDynamicCode(JSON_BY_REFLECTION)]
     public void SetList<T>(string key, string? subKey, List<T> value)
     {
         if (TrySerialise(new ListSaveHolder<T> { savedList = value }, key, subKey, out var text)) SetString(key, subKey, text);
     }
 
+    [RequiresUnreferencedCode(JSON_BY_REFLECTION), RequiresDynamicCode(JSON_BY_REFLECTION)]
     public void SetDictionary<K, V>(string key, string? subKey, Dictionary<K, V> value) where K : notnull
     {
         var carrier = new TemplateDictionary<K, V> { key = new List<K>(), value = new List<V>() };
@@ -365,6 +374,7 @@ public class SaveDataManager
         if (TrySerialise(carrier, key, subKey, out var text)) SetString(key, subKey, text);
     }
 
+    [RequiresUnreferencedCode(JSON_BY_REFLECTION), RequiresDynamicCode(JSON_BY_REFLECTION)]
     bool TrySerialise<TCarrier>(TCarrier carrier, string key, string? subKey, out string text)
     {
         try

@@ -116,8 +116,8 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         if (m_offscreen)
         {
             Raylib.EndTextureMode();
+            // The copy covers the whole window, as the host's view does without letterbox bars: no clear.
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(RlColor.Black);
             var filter = (m_parts & Parts.Filter) != 0;
             if (filter)
             {

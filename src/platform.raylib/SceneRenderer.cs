@@ -67,19 +67,33 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m_originX = x;
         m_originY = y;
         Rlgl.Viewport(x, y, width, height);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, width, height);
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.DisableScissorTest();
-
         SortCameras(world);
         var scale = height / (float)runtime.Screen.Height;
+        if (!FirstCameraClearsAll(scale, width, height))
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, width, height);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+        }
+
         m_viewPixelHeight = runtime.Screen.Height;
         for (var i = 0; i < m_cameraOrder.Count; i++) DrawCamera(world, m_cameraOrder[i], scale);
         m_cameraOrder.Clear();
 
         Rlgl.Viewport(x, y, width, height);
+    }
+
+    // A first camera that clears the whole rectangle to its colour makes the black clear a second pass over every pixel.
+    bool FirstCameraClearsAll(float scale, int width, int height)
+    {
+        if (m_cameraOrder.Count == 0) return false;
+        var cam = m_cameraOrder[0];
+        if (cam.ClearFlags != CameraClearFlags.SolidColor) return false;
+        var r = cam.PixelRect;
+        return (int)MathF.Round(r.X * scale) <= 0 && (int)MathF.Round(r.Y * scale) <= 0
+            && (int)MathF.Round(r.XMax * scale) >= width && (int)MathF.Round(r.YMax * scale) >= height;
     }
 
     void SortCameras(RenderWorld world)

@@ -177,8 +177,8 @@ internal static class ShaderSources
 
     // Edges found from the luma of the four diagonal neighbours and blended along them (two or four taps on the
     // edge's direction); a blend that overshoots the neighbourhood's range falls back to the shorter one. The view is
-    // drawn at the target's size, so the centre and its neighbours are whole texels: fetched, not filtered (the
-    // target repeats at its borders, as its sampler does).
+    // drawn at the target's size, so the centre and its neighbours are whole texels: fetched, not filtered. At the
+    // borders a neighbour is clamped to the edge: a plain min/max per lane, where a wrap costs an integer division.
     public const string EDGE_SMOOTH_FRAGMENT = """
         #version 330
         in vec2 fragTexCoord;
@@ -189,7 +189,7 @@ internal static class ShaderSources
         const float REDUCE_MUL = 1.0 / 8.0;
         const float SPAN_MAX = 8.0;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-        float lumaAt(ivec2 p, ivec2 size) { return luma(texelFetch(texture0, (p + size) % size, 0).rgb); }
+        float lumaAt(ivec2 p, ivec2 size) { return luma(texelFetch(texture0, clamp(p, ivec2(0), size - 1), 0).rgb); }
         void main()
         {
             vec2 uv = fragTexCoord;

@@ -383,7 +383,8 @@ public sealed class WindowHost : IDisposable
         if (FramesRendered == 0) StartupTrace.Mark("3D view drawn");
 
         RL.BeginDrawing();
-        RL.ClearBackground(RlColor.Black);
+        // Only the letterbox bars need the black: the view's copy (or the scene's own clear) covers the rest.
+        if (lb.OffsetX != 0 || lb.OffsetY != 0 || vw != screenW || vh != screenH) RL.ClearBackground(RlColor.Black);
         if (offscreen)
         {
             Shader? filter = m_sceneWidth >= vw * 2 ? m_downsample : m_sceneWidth == vw ? m_edgeSmooth : null;

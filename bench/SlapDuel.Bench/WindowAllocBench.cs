@@ -16,6 +16,8 @@ internal static class WindowAllocBench
     const int DEFAULT_FRAMES = 3600;
     const int WARMUP = 300;
     const int WORST_SHOWN = 5;
+    const int AROUND = 240;
+    const int HITCHES_SHOWN = 4;
 
     enum Kind { Steady, LevelLoad, Upload }
 
@@ -34,6 +36,10 @@ internal static class WindowAllocBench
 
         var bytes = new long[frames];
         var kinds = new Kind[frames];
+        var ms = new double[frames];
+        var did = new (int Uploads, int Made, int Filtered)[frames];
+        var appeared = new List<int>();
+        var clock = new System.Diagnostics.Stopwatch();
         var opponent = CurrentOpponent();
         var textures = GpuTextures.Current!;
         var loadFramesLeft = 0;
@@ -41,14 +47,20 @@ internal static class WindowAllocBench
         for (var i = 0; i < frames; i++)
         {
             var uploads = textures.Uploads;
+            var made = textures.PixelsMadeOnUpload;
+            var filtered = textures.MipmapsBuiltOnUpload;
             var before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
             host.Tick();
+            ms[i] = clock.Elapsed.TotalMilliseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            did[i] = (textures.Uploads - uploads, textures.PixelsMadeOnUpload - made, textures.MipmapsBuiltOnUpload - filtered);
             var now = CurrentOpponent();
             if (!ReferenceEquals(now, opponent))
             {
                 loadFramesLeft = 2;
                 levels++;
+                appeared.Add(i);
             }
             opponent = now;
             if (loadFramesLeft > 0)
@@ -69,6 +81,7 @@ internal static class WindowAllocBench
         Report("steady frames", Kind.Steady, bytes, kinds);
         Report("level-load frames (a new opponent and the frame after)", Kind.LevelLoad, bytes, kinds);
         Report("texture-upload frames (a sprite's first draw)", Kind.Upload, bytes, kinds);
+        ReportHitches(ms, bytes, kinds, did, appeared);
         return 0;
     }
 
@@ -83,6 +96,33 @@ internal static class WindowAllocBench
         var allocating = picked.Count(b => b > 0);
         Console.WriteLine($"{title}: {picked.Length}, {picked.Average():N1} B/frame on average, {allocating} of them allocated; " +
                           $"median {Median(picked.Select(b => (double)b).ToArray()):N0} B, most {string.Join(", ", picked.OrderDescending().Take(WORST_SHOWN).Select(b => b.ToString("N0")))} B");
+    }
+
+    /// <summary>
+    /// Frame times around each new opponent: the longest frames from the one before it appears to
+    /// <see cref="AROUND"/> frames after, with what each did (textures uploaded; of those, pixels read or painted on
+    /// this thread; mipmaps filtered on this thread), against the median steady frame.
+    /// </summary>
+    static void ReportHitches(double[] ms, long[] bytes, Kind[] kinds, (int Uploads, int Made, int Filtered)[] did, List<int> appeared)
+    {
+        var steady = Enumerable.Range(0, ms.Length).Where(i => kinds[i] == Kind.Steady).Select(i => ms[i]).ToArray();
+        var typical = steady.Length > 0 ? Median(steady) : 0;
+        Console.WriteLine($"frame time: steady median {typical:N2} ms, p99 {(steady.Length > 0 ? Percentile(steady, 0.99) : 0):N2} ms; " +
+                          $"uploads {did.Sum(d => d.Uploads)}, pixels made on the main thread {did.Sum(d => d.Made)}, mipmaps filtered on it {did.Sum(d => d.Filtered)}");
+        foreach (var at in appeared)
+        {
+            var from = Math.Max(0, at - 1);
+            var to = Math.Min(ms.Length, at + AROUND);
+            var worst = Enumerable.Range(from, to - from).OrderByDescending(i => ms[i]).Take(HITCHES_SHOWN)
+                .Select(i => $"{i - at:+0;-0;0}: {ms[i]:N1} ms, {bytes[i] / 1024.0:N0} KB, up {did[i].Uploads}/made {did[i].Made}/mips {did[i].Filtered}");
+            Console.WriteLine($"  opponent at frame {at}: longest of frames -1..+{AROUND - 1}: " + string.Join("; ", worst));
+        }
+    }
+
+    static double Percentile(double[] values, double p)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 
     static object? CurrentOpponent() => global::GameManager.Instance?.Opponent;

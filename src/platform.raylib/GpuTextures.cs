@@ -15,13 +15,31 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     /// <summary>Textures uploaded so far (a first draw reads the pixels and builds the mipmaps: a benchmark tells those frames apart).</summary>
     internal int Uploads { get; private set; }
+    /// <summary>Uploads whose pixels were made on this thread (read from the art cache or painted) rather than ahead.</summary>
+    internal int PixelsMadeOnUpload { get; private set; }
+    /// <summary>Uploads whose mipmaps were filtered on this thread rather than prepared ahead on a worker.</summary>
+    internal int MipmapsBuiltOnUpload { get; private set; }
+
+    public GpuTextures() => Platform.Texture.UploadPreparer = PrepareMipmaps;
 
     public Texture2D Get(Platform.Texture texture)
     {
         if (m_textures.TryGetValue(texture, out var gpu)) return gpu;
         Uploads++;
-        gpu = Upload(texture.GetPixels(), texture.Width, texture.Height, texture.Mipmaps);
+        if (texture.TakePreparedUpload() is MipChain chain && chain.Width == texture.Width && chain.Height == texture.Height)
+        {
+            using (chain) gpu = Upload(chain);
+        }
+        else
+        {
+            if (!texture.HasPixels) PixelsMadeOnUpload++;
+            if (texture.Mipmaps) MipmapsBuiltOnUpload++;
+            gpu = Upload(texture.GetPixels(), texture.Width, texture.Height, texture.Mipmaps);
+        }
         m_textures[texture] = gpu;
+        texture.Uploaded = true;
+        // Prepared by a worker while this frame made its own.
+        texture.TakePreparedUpload()?.Dispose();
         // The GL driver keeps its own copy (in this process's memory under software GL): ours would be a second.
         texture.ReleasePixels();
         return gpu;
@@ -82,6 +100,55 @@ internal sealed unsafe class GpuTextures : IDisposable
     }
 
     /// <summary>
+    /// A texture's whole mipmap chain filtered ahead of its upload (on a worker), in native memory freed once the
+    /// driver has copied it, or by the finalizer for a chain never uploaded.
+    /// </summary>
+    sealed class MipChain : IDisposable
+    {
+        byte* m_data;
+        public int Width { get; }
+        public int Height { get; }
+        public int Levels { get; }
+        public byte* Data => m_data;
+
+        public MipChain(ReadOnlySpan<byte> rgba, int width, int height)
+        {
+            Width = width;
+            Height = height;
+            var bytes = MipChainBytes(width, height, out var levels);
+            Levels = levels;
+            m_data = (byte*)NativeMemory.Alloc((nuint)bytes);
+            FillMipmaps(rgba, new Span<byte>(m_data, checked((int)bytes)), width, height, levels);
+        }
+
+        public void Dispose()
+        {
+            var data = m_data;
+            m_data = null;
+            if (data != null) NativeMemory.Free(data);
+            GC.SuppressFinalize(this);
+        }
+
+        ~MipChain()
+        {
+            if (m_data != null) NativeMemory.Free(m_data);
+        }
+    }
+
+    /// <summary>The backend's part of <see cref="Platform.Texture.PrepareUpload"/>: the mipmap chain, on the caller's thread.</summary>
+    static IDisposable? PrepareMipmaps(Platform.Texture texture, byte[] rgba)
+        => texture.Mipmaps && rgba.Length == texture.Width * texture.Height * 4 ? new MipChain(rgba, texture.Width, texture.Height) : null;
+
+    static Texture2D Upload(MipChain chain)
+    {
+        var image = new RlImage { Data = chain.Data, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = RL.LoadTextureFromImage(image);
+        RL.SetTextureFilter(texture, chain.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>
     /// The pixels followed by every smaller level down to 1×1, each half the last (rounded down, at least 1), each
     /// texel the mean of the 2×2 (or fewer, at an odd edge) texels under it: the layout raylib uploads level by level.
     /// </summary>
@@ -133,7 +200,12 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in m_textures.Values) RL.UnloadTexture(t);
+        Platform.Texture.UploadPreparer = null;
+        foreach (var (texture, gpu) in m_textures)
+        {
+            RL.UnloadTexture(gpu);
+            texture.Uploaded = false;
+        }
         m_textures.Clear();
         if (m_softDot.Id != 0) RL.UnloadTexture(m_softDot);
         m_softDot = default;

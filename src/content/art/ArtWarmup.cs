@@ -1,3 +1,4 @@
+using SlapDuel.Content.Figures;
 using SlapDuel.Platform;
 
 namespace SlapDuel.Content.Art;
@@ -10,7 +11,7 @@ namespace SlapDuel.Content.Art;
 /// </summary>
 public static class ArtWarmup
 {
-    /// <summary>Every texture of the face, effect and HUD sprites, in a stable order.</summary>
+    /// <summary>Every texture of the face, effect, HUD and look sprites and of every eye style the roster wears, in a stable order.</summary>
     public static IReadOnlyList<Texture> AllTextures()
     {
         var textures = new List<Texture>();
@@ -18,7 +19,56 @@ public static class ArtWarmup
         foreach (var n in EffectArt.Names) textures.Add(EffectArt.Get(n).Texture);
         foreach (var n in UiArt.Names) textures.Add(UiArt.Get(n).Texture);
         foreach (var n in LookArt.Names) textures.Add(LookArt.Get(n).Texture);
+        foreach (var set in RosterEyeSets())
+            if (!ReferenceEquals(set, FaceArt.EyeSet(0, 0)))
+                foreach (var n in set.Names) textures.Add(set.Get(n).Texture);
         return textures;
+    }
+
+    /// <summary>
+    /// The eye sets the roster's opponents wear, in roster order without repeats. They are made when the first
+    /// opponent wearing one loads, too late for a warm-up that only looked at the sets made so far.
+    /// </summary>
+    internal static IReadOnlyList<SpriteSet> RosterEyeSets()
+    {
+        var sets = new List<SpriteSet>();
+        for (var i = 0; i < OpponentRoster.Count; i++)
+        {
+            var look = OpponentRoster.ForLevel(i).Look;
+            var set = FaceArt.EyeSet(look.Eyes, look.Eyebrows);
+            if (!sets.Contains(set)) sets.Add(set);
+        }
+        return sets;
+    }
+
+    /// <summary>The textures of the sprites a look wears that not every opponent shares: its eyes, beard and accessory.</summary>
+    internal static IReadOnlyList<Texture> LookTextures(OpponentLook look)
+    {
+        var textures = new List<Texture>();
+        var eyes = FaceArt.EyeSet(look.Eyes, look.Eyebrows);
+        foreach (var n in eyes.Names) textures.Add(eyes.Get(n).Texture);
+        if (look.Beard >= 0 && look.Beard < LookArt.Beards.Count) textures.Add(LookArt.Get(LookArt.Beards[look.Beard]).Texture);
+        if (look.Accessory >= 0 && look.Accessory < LookArt.Accessories.Count) textures.Add(LookArt.Get(LookArt.Accessories[look.Accessory]).Texture);
+        return textures;
+    }
+
+    /// <summary>
+    /// With a GPU backend open, readies a look's sprites on a worker for upload (pixels read from the art cache or
+    /// painted, mipmaps filtered), so the frames that first show them only upload; none without one (headless).
+    /// Call on the main thread: it makes the sprites (not their pixels).
+    /// </summary>
+    internal static Task? PrepareLookInBackground(OpponentLook look)
+    {
+        if (Texture.UploadPreparer == null) return null;
+        var textures = LookTextures(look);
+        var pending = new List<Texture>(textures.Count);
+        foreach (var t in textures)
+            if (!t.Uploaded) pending.Add(t);
+        if (pending.Count == 0) return null;
+        return Task.Run(() =>
+        {
+            foreach (var t in pending) t.PrepareUpload();
+        });
     }
 
     /// <summary>
@@ -28,6 +78,7 @@ public static class ArtWarmup
     internal static IReadOnlyList<(SpriteSet Set, string Name, Texture Texture)> Plan()
     {
         _ = AllTextures();
+        _ = RosterEyeSets();
         var plan = new List<(SpriteSet, string, Texture)>();
         foreach (var set in SpriteSet.All)
             foreach (var name in set.Names) plan.Add((set, name, set.Get(name).Texture));

@@ -16,6 +16,9 @@ internal static class DuelChunk
 
     public static void Build(string sceneName, OpponentProfile profile)
     {
+        // Its eyes, beard and accessory first show now or soon (a new expression mid-duel): read and filtered on a
+        // worker, they cost the frames that first draw them only their upload.
+        _ = Art.ArtWarmup.PrepareLookInBackground(profile.Look);
         var root = ChunkSceneTable.CreateChunkRoot(sceneName, Vector3.Zero);
         var stage = DuelStage.Build(root.Transform, profile.Look);
         BuildOpponent(stage.Opponent, profile);

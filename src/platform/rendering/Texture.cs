@@ -45,6 +45,41 @@ public sealed class Texture
         return true;
     }
 
+    /// <summary>
+    /// What a GPU backend makes from the pixels before an upload (the mipmap chain), set by the backend; null when
+    /// none is open. <see cref="PrepareUpload"/> runs it on the calling thread, so a worker can do it ahead of the
+    /// frame that first draws the texture.
+    /// </summary>
+    public static Func<Texture, byte[], IDisposable?>? UploadPreparer { get; set; }
+
+    IDisposable? m_preparedUpload;
+    volatile bool m_uploaded;
+
+    /// <summary>Set by a GPU backend while it holds the texture, so nothing prepares an upload that will not come.</summary>
+    public bool Uploaded
+    {
+        get => m_uploaded;
+        set => m_uploaded = value;
+    }
+
+    /// <summary>
+    /// Makes the pixels and whatever the backend uploads with them, so the first draw only uploads. Safe on a
+    /// worker; a texture already prepared is left alone.
+    /// </summary>
+    public void PrepareUpload()
+    {
+        if (m_uploaded) return;
+        var pixels = GetPixels();
+        if (Volatile.Read(ref m_preparedUpload) != null || UploadPreparer is not { } prepare) return;
+        if (prepare(this, pixels) is not { } made) return;
+        if (Interlocked.CompareExchange(ref m_preparedUpload, made, null) != null) made.Dispose();
+        // Drawn meanwhile: that upload made its own, and nobody would take this one.
+        else if (m_uploaded) TakePreparedUpload()?.Dispose();
+    }
+
+    /// <summary>The backend's prepared upload, handed over once (the taker disposes it); null when none was made.</summary>
+    public IDisposable? TakePreparedUpload() => Interlocked.Exchange(ref m_preparedUpload, null);
+
     /// <summary>The RGBA bytes, generated on first call.</summary>
     public byte[] GetPixels()
     {

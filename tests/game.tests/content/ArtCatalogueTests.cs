@@ -93,7 +93,11 @@ public class ArtCatalogueTests
     {
         ArtWarmup.PaintAll();
         var textures = ArtWarmup.AllTextures();
-        Assert.Equal(FaceArt.Names.Count + EffectArt.Names.Count + UiArt.Names.Count + LookArt.Names.Count, textures.Distinct().Count());
+        // The roster's eye styles other than the default face's come on top, each a whole set of eye expressions.
+        var eyeSets = ArtWarmup.RosterEyeSets().Count(s => !ReferenceEquals(s, FaceArt.EyeSet(0, 0)));
+        Assert.True(eyeSets > 0);
+        Assert.Equal(FaceArt.Names.Count + EffectArt.Names.Count + UiArt.Names.Count + LookArt.Names.Count + eyeSets * FaceArt.EyeSet(1, 1).Names.Count,
+            textures.Distinct().Count());
         Assert.All(textures, t => Assert.True(t.HasPixels, t.Name));
     }
 

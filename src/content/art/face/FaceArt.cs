@@ -93,7 +93,8 @@ public static class FaceArt
         return set.Has(expression + CLOSED_SUFFIX) ? set.Get(expression + CLOSED_SUFFIX) : null;
     }
 
-    static SpriteSet EyeSet(int eye, int brow)
+    /// <summary>The eye sprite set of eye style <paramref name="eye"/> with eyebrow style <paramref name="brow"/>, made on first use.</summary>
+    internal static SpriteSet EyeSet(int eye, int brow)
     {
         eye = Math.Clamp(eye, 0, IrisColours.Count - 1);
         brow = Math.Clamp(brow, 0, BrowWeights.Count - 1);

@@ -38,6 +38,8 @@ internal static class FrameSplitBench
             ("3D quads alone (backdrop, sprites, particles)", RenderQuality.Low, BareRaylibLoop.Parts.Quads, null),
             ("3D alone, flat colour (no lighting)", RenderQuality.Low, BareRaylibLoop.Parts.Scene,
                 (d, p) => ShaderSources.LitFragment(d, p).Replace("if (unlit > 0.5)", "if (true)")),
+            ("3D alone, specular by pow()", RenderQuality.Low, BareRaylibLoop.Parts.Scene,
+                (d, p) => ShaderSources.LitFragment(d, p).Replace("specularPow(max(dot(n, h), 0.0), specK)", "pow(max(dot(n, h), 0.0), shininess)")),
         };
         var variants = all.Where(v => only == null || v.Name.Contains(only, StringComparison.OrdinalIgnoreCase) || v.Name.StartsWith("clear", StringComparison.Ordinal)).ToArray();
         int full = 0, drawn = 0;

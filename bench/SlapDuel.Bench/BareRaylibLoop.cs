@@ -159,7 +159,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 Raylib.SetShaderValue(m_lit.Shader, m_lit.Unlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
                 if (d.Translucent) Rlgl.DisableDepthMask();
                 // Round meshes at the detail their size on screen needs, as the host picks it.
-                var detail = E.PrimitiveMeshes.IsRound(d.Mesh) ? SceneRenderer.MeshDetail(d.World, s.Eye, s.Forward, s.TanHalfFov, m_height * m_factor) : 0;
+                var detail = E.PrimitiveMeshes.IsRound(d.Mesh) ? SceneRenderer.MeshDetail(d.Mesh, d.World, s.DetailView(m_height * m_factor)) : 0;
                 Raylib.DrawMesh(m_meshes[d.Mesh, detail], m_material, Matrix4x4.Transpose(d.World));
                 if (d.Translucent) Rlgl.EnableDepthMask();
                 continue;

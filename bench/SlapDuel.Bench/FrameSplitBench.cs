@@ -38,17 +38,22 @@ internal static class FrameSplitBench
             ("3D quads alone (backdrop, sprites, particles)", RenderQuality.Low, BareRaylibLoop.Parts.Quads, null),
             ("3D alone, flat colour (no lighting)", RenderQuality.Low, BareRaylibLoop.Parts.Scene,
                 (d, p) => ShaderSources.LitFragment(d, p).Replace("if (unlit > 0.5)", "if (true)")),
+            ("3D alone, specular by pow()", RenderQuality.Low, BareRaylibLoop.Parts.Scene,
+                (d, p) => ShaderSources.LitFragment(d, p).Replace("specularPow(max(dot(n, h), 0.0), specK)", "pow(max(dot(n, h), 0.0), shininess)")),
         };
         var variants = all.Where(v => only == null || v.Name.Contains(only, StringComparison.OrdinalIgnoreCase) || v.Name.StartsWith("clear", StringComparison.Ordinal)).ToArray();
         int full = 0, drawn = 0;
+        var atLevel = new int[PrimitiveMeshes.DetailLevels];
         foreach (var d in snapshot!.Scene)
         {
             if (d.Kind != RenderSnapshot.DrawKind.Mesh) continue;
             full += PrimitiveMeshes.Get(d.Mesh).TriangleCount;
-            var detail = PrimitiveMeshes.IsRound(d.Mesh) ? SceneRenderer.MeshDetail(d.World, snapshot.Eye, snapshot.Forward, snapshot.TanHalfFov, DEFAULT_HEIGHT) : 0;
+            var detail = PrimitiveMeshes.IsRound(d.Mesh) ? SceneRenderer.MeshDetail(d.Mesh, d.World, snapshot.DetailView(DEFAULT_HEIGHT)) : 0;
             drawn += PrimitiveMeshes.Get(d.Mesh, detail).TriangleCount;
+            if (PrimitiveMeshes.IsRound(d.Mesh)) atLevel[detail]++;
         }
-        Console.WriteLine($"{snapshot.Meshes} meshes: {drawn:N0} triangles at the detail their size needs at 1x ({full:N0} at full detail)");
+        Console.WriteLine($"{snapshot.Meshes} meshes: {drawn:N0} triangles at the detail their size needs at 1x ({full:N0} at full detail); round meshes by segments: " +
+                          string.Join(", ", atLevel.Select((n, level) => $"{PrimitiveMeshes.SegmentsAt(level)}: {n}")));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(DEFAULT_WIDTH, DEFAULT_HEIGHT, "frame split");
         if (!Raylib.IsWindowReady()) return 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlapDuel.Platform;
+using SlapDuel.Platform.Raylib;
 
 namespace SlapDuel.Bench;
 
@@ -55,7 +56,11 @@ internal sealed class RenderSnapshot
     public readonly List<UiDraw> Ui = new();
     public readonly List<Vertex2> UiVertices = new();
     public Matrix4x4 View, Projection;
-    public Vector3 Eye, Forward;
+    public Vector3 Eye, Forward, Up, Right;
+    /// <summary>Width over height of the view the snapshot was taken for.</summary>
+    public float Aspect;
+    /// <summary>The camera as the renderer measures a mesh's size on screen against, for a view <paramref name="pixelHeight"/> high.</summary>
+    public SceneRenderer.DetailView DetailView(float pixelHeight) => new(Eye, Forward, Up, Right, TanHalfFov, Aspect, pixelHeight);
     /// <summary>Tangent of half the vertical field of view: with the target's height, how big a mesh is in pixels.</summary>
     public float TanHalfFov;
     /// <summary>The active lights as the lit shader takes them: colours linear and scaled by intensity.</summary>
@@ -97,6 +102,9 @@ internal sealed class RenderSnapshot
         TanHalfFov = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.DEG2RAD);
         var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
+        Right = right;
+        Up = up;
+        Aspect = aspect;
 
         var queue = new RenderQueue();
         queue.Build(world, eye, forward);

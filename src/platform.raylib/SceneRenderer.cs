@@ -40,6 +40,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     float m_viewPixelHeight;
     // The camera's viewport height in target pixels: what a mesh's size on screen is measured in.
     float m_targetPixelHeight;
+    DetailView m_detailView;
     int m_originX, m_originY;
 
     public SceneRenderer()
@@ -149,6 +150,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m_tanHalfFov = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.DEG2RAD);
         m_viewPixelHeight = MathF.Max(1f, r.Height);
         m_targetPixelHeight = h;
+        m_detailView = new DetailView(m_camPosition, m_camForward, m_camUp, m_camRight, m_tanHalfFov, w / (float)h, h);
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -298,25 +300,62 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         RL.SetShaderValue(m_lit.Shader, m_lit.Albedo, ToLinear(mat.Color), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(m_lit.Shader, m_lit.Unlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         var world = m.Transform.WorldMatrix;
-        var detail = PrimitiveMeshes.IsRound(m.Mesh) ? MeshDetail(world, m_camPosition, m_camForward, m_tanHalfFov, m_targetPixelHeight) : 0;
+        var detail = PrimitiveMeshes.IsRound(m.Mesh) ? MeshDetail(m.Mesh, world, m_detailView) : 0;
         RL.DrawMesh(m_meshes[m.Mesh, detail], m_material, Matrix4x4.Transpose(world));
     }
 
+    /// <summary>What a mesh's size on screen is measured against: a perspective camera and its viewport in target pixels.</summary>
+    internal readonly record struct DetailView(Vector3 Eye, Vector3 Forward, Vector3 Up, Vector3 Right, float TanHalfFov, float Aspect, float PixelHeight);
+
     /// <summary>
-    /// The detail level to draw a round primitive at with this world matrix, seen from a perspective camera: its
-    /// radius (half its largest scale) in pixels of a viewport <paramref name="viewportPixelHeight"/> high at its
-    /// centre's depth decides (<see cref="PrimitiveMeshes.DetailFor"/>). The triangles a small part does not need
-    /// cost the software rasterizer as much as those it does.
+    /// The detail level to draw a round primitive at with this world matrix: the radius of its round cross-section
+    /// (a sphere's largest axis; the two axes around a capsule's or cylinder's length, not the length) in pixels at
+    /// the nearest depth of the part of it that is in view decides (<see cref="PrimitiveMeshes.DetailFor"/>). A mesh
+    /// wholly out of view is drawn at the coarsest level. The triangles a part does not need cost the software
+    /// rasterizer as much as those it does.
     /// </summary>
-    internal static int MeshDetail(in Matrix4x4 world, Vector3 eye, Vector3 forward, float tanHalfFov, float viewportPixelHeight)
+    internal static int MeshDetail(PrimitiveMesh kind, in Matrix4x4 world, in DetailView view)
     {
-        var depth = Vector3.Dot(world.Translation - eye, forward);
-        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        var radius = 0.5f * scale;
+        var x = new Vector3(world.M11, world.M12, world.M13).Length();
+        var y = new Vector3(world.M21, world.M22, world.M23);
+        var z = new Vector3(world.M31, world.M32, world.M33).Length();
+        // A sphere is a point with its radius; a capsule or cylinder its axis (both ends, caps included) swept by its cross-section.
+        var sphere = kind == PrimitiveMesh.Sphere;
+        var radius = 0.5f * (sphere ? MathF.Max(y.Length(), MathF.Max(x, z)) : MathF.Max(x, z));
+        var axis = sphere ? Vector3.Zero : y;
+        var t = view.TanHalfFov;
+        if (!(t > 0f) || !(view.Aspect > 0f)) return 0;
+        var toCentre = world.Translation - view.Eye;
+        // Along the axis (t in [-1, 1]) each quantity is linear: depth, and the signed distance to each side plane of the view.
+        var depth0 = Vector3.Dot(toCentre, view.Forward);
+        var depth1 = Vector3.Dot(axis, view.Forward);
+        float lo = -1f, hi = 1f;
+        if (!ClipToSide(Vector3.Dot(toCentre, view.Up), Vector3.Dot(axis, view.Up), depth0, depth1, t, radius, ref lo, ref hi)
+            || !ClipToSide(Vector3.Dot(toCentre, view.Right), Vector3.Dot(axis, view.Right), depth0, depth1, t * view.Aspect, radius, ref lo, ref hi))
+            return PrimitiveMeshes.DetailLevels - 1;
+        var nearest = MathF.Min(depth0 + lo * depth1, depth0 + hi * depth1);
         // Near the eye (or behind it) the size is not known well enough: full detail.
-        if (depth <= radius || tanHalfFov <= 0f) return 0;
-        return PrimitiveMeshes.DetailFor(radius / (depth * tanHalfFov) * viewportPixelHeight * 0.5f);
+        if (nearest <= radius) return 0;
+        return PrimitiveMeshes.DetailFor(radius / (nearest * t) * view.PixelHeight * 0.5f);
+    }
+
+    // Narrows [lo, hi] to where the axis, widened by the radius, is inside both planes of one pair of the view's sides
+    // (offset = ±depth · tan, the plane's normal of length sqrt(1 + tan²)); false when nothing is left.
+    static bool ClipToSide(float side0, float side1, float depth0, float depth1, float tan, float radius, ref float lo, ref float hi)
+    {
+        var reach = radius * MathF.Sqrt(1f + tan * tan);
+        return Clip(depth0 * tan - side0 + reach, depth1 * tan - side1, ref lo, ref hi)
+            && Clip(depth0 * tan + side0 + reach, depth1 * tan + side1, ref lo, ref hi);
+    }
+
+    // Keeps the t in [lo, hi] where f0 + f1 · t >= 0.
+    static bool Clip(float f0, float f1, ref float lo, ref float hi)
+    {
+        if (MathF.Abs(f1) < 1e-9f) return f0 >= 0f;
+        var at = -f0 / f1;
+        if (f1 > 0f) lo = MathF.Max(lo, at);
+        else hi = MathF.Min(hi, at);
+        return lo <= hi;
     }
 
     // --- colours ----------------------------------------------------------------------------------------------

@@ -67,6 +67,11 @@ internal static class ShaderSources
             return max(-0.05427148 * c + 0.94570021 * s1 + 0.12778931 * s2 - 0.02009444 * s3, vec3(0.0));
         }
 
+        // pow(nh, shininess) as exp2(shininess * log2(nh)) with log2(nh) taken as 2 (nh - 1) / ((nh + 1) ln 2): exact at
+        // nh = 1, where a highlight is bright, and within two thirds of an 8-bit step of pow() over the shininess used
+        // (6 to 90) once weighed by the specular strength. A division in place of a log per light and pixel.
+        float specularPow(float nh, float k) { return exp2(k * (nh - 1.0) / (nh + 1.0)); }
+
         void main()
         {
             if (unlit > 0.5) { finalColor = colDiffuse; return; }
@@ -76,6 +81,7 @@ internal static class ShaderSources
             vec3 v = normalize(viewPos - fragPosition);
             float shininess = mix(6.0, 90.0, gloss);
             float specStrength = mix(0.03, 0.55, gloss) * (shininess + 8.0) / 25.0;
+            float specK = shininess * 2.8853900817779268;
 
             vec3 diffuse = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 specular = vec3(0.0);
@@ -87,7 +93,7 @@ internal static class ShaderSources
                 float wrapped = max((ndl + 0.15) / 1.15, 0.0);
                 diffuse += dirColor[i] * wrapped;
                 vec3 h = normalize(l + v);
-                specular += dirColor[i] * pow(max(dot(n, h), 0.0), shininess) * specStrength * smoothstep(0.0, 0.2, ndl);
+                specular += dirColor[i] * specularPow(max(dot(n, h), 0.0), specK) * specStrength * smoothstep(0.0, 0.2, ndl);
             }
             for (int i = 0; i < POINT_COUNT; i++)
             {
@@ -101,7 +107,7 @@ internal static class ShaderSources
                 float ndl = dot(n, l);
                 diffuse += pointColor[i] * att * max((ndl + 0.15) / 1.15, 0.0);
                 vec3 h = normalize(l + v);
-                specular += pointColor[i] * att * pow(max(dot(n, h), 0.0), shininess) * specStrength * smoothstep(0.0, 0.2, ndl);
+                specular += pointColor[i] * att * specularPow(max(dot(n, h), 0.0), specK) * specStrength * smoothstep(0.0, 0.2, ndl);
             }
             vec3 color = albedo * diffuse + specular;
             // Gentle shoulder instead of a hard clip when lights add up past white.

@@ -52,11 +52,16 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Starts synthesizing the first screen's sounds (its music and the buttons) on workers, one clip each, so the
-    /// window can open meanwhile; the scene's audio takes them when it wakes, waiting only for what is left. The
-    /// duel's own sounds follow the first frame (the duel's sound behaviour starts them).
+    /// Starts synthesizing the first screen's sounds (its music and the buttons) on workers, so the window can open
+    /// meanwhile; the scene's audio takes the buttons when it wakes, waiting only for what is left of them, and the
+    /// menu loop (the longest by far) starts playing a few frames later, when it is done. The duel's own sounds
+    /// follow the first frame (the duel's sound behaviour starts them).
     /// </summary>
-    public static Task SynthesizeSoundsInBackground() => Task.Run(static () => _ = Audio.GameSounds.Title);
+    public static Task SynthesizeSoundsInBackground()
+    {
+        Audio.GameSounds.LetMenuMusicFollow();
+        return Task.Run(static () => _ = Audio.GameSounds.Title);
+    }
 
     /// <summary>
     /// Keeps painted art in <paramref name="dataFolder"/> between runs (see <see cref="Art.ArtCache"/>); null turns it off.

@@ -52,10 +52,10 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Starts synthesizing the first screen's sounds (its music and the buttons) on workers, so the window can open
-    /// meanwhile; the scene's audio takes the buttons when it wakes, waiting only for what is left of them, and the
-    /// menu loop (the longest by far) starts playing a few frames later, when it is done. The duel's own sounds
-    /// follow the first frame (the duel's sound behaviour starts them).
+    /// Starts synthesizing the first screen's interface sounds on a worker, so the window can open meanwhile; the
+    /// scene's audio takes them when it wakes, waiting only for what is left. The menu loop (the longest clip by far)
+    /// and the duel's own sounds follow the first frame (the duel's sound behaviour starts them); the loop starts
+    /// playing when it is done.
     /// </summary>
     public static Task SynthesizeSoundsInBackground()
     {

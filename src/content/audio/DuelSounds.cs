@@ -62,12 +62,16 @@ internal sealed class DuelSounds : Behaviour
 
     // The second update comes after the first frame is on screen: the duel's clips are started then, and taken as
     // soon as they are there. Anything that plays one before that waits for them (only a very quick first slap can).
+    // The menu loop, when the first screen went without it, starts then too, ahead of the duel's clips.
     protected override void OnUpdate()
     {
+        if (m_updates < 2 && ++m_updates == 2)
+        {
+            GameSounds.SynthesizeMenuMusicInBackground();
+            GameSounds.SynthesizeDuelInBackground();
+        }
         if (m_menuMusicPending) TakeMenuMusic();
-        if (m_filled) return;
-        if (++m_updates == 2) GameSounds.SynthesizeDuelInBackground();
-        if (GameSounds.DuelReady) Fill();
+        if (!m_filled && GameSounds.DuelReady) Fill();
     }
 
     void Fill()
@@ -204,7 +208,7 @@ internal sealed class DuelSounds : Behaviour
         if (!m_inDuel) PlayMenuMusic();
     }
 
-    // At the app's start the menu loop may still be on its worker: it starts as soon as it is there.
+    // At the app's start the menu loop may still be on its worker: it starts playing as soon as it is there.
     void TakeMenuMusic()
     {
         if (!GameSounds.MenuMusicReady) return;

@@ -52,11 +52,16 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Starts synthesizing the first screen's sounds (its music and the buttons) on workers, one clip each, so the
-    /// window can open meanwhile; the scene's audio takes them when it wakes, waiting only for what is left. The
-    /// duel's own sounds follow the first frame (the duel's sound behaviour starts them).
+    /// Starts synthesizing the first screen's interface sounds on a worker, so the window can open meanwhile; the
+    /// scene's audio takes them when it wakes, waiting only for what is left. The menu loop (the longest clip by far)
+    /// and the duel's own sounds follow the first frame (the duel's sound behaviour starts them); the loop starts
+    /// playing when it is done.
     /// </summary>
-    public static Task SynthesizeSoundsInBackground() => Task.Run(static () => _ = Audio.GameSounds.Title);
+    public static Task SynthesizeSoundsInBackground()
+    {
+        Audio.GameSounds.LetMenuMusicFollow();
+        return Task.Run(static () => _ = Audio.GameSounds.Title);
+    }
 
     /// <summary>
     /// Keeps painted art in <paramref name="dataFolder"/> between runs (see <see cref="Art.ArtCache"/>); null turns it off.

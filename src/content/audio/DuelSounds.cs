@@ -42,6 +42,7 @@ internal sealed class DuelSounds : Behaviour
     int m_lastMultiplier = 1;
     int m_updates;
     bool m_filled;
+    bool m_menuMusicPending;
 
     public DuelSounds()
     {
@@ -61,11 +62,16 @@ internal sealed class DuelSounds : Behaviour
 
     // The second update comes after the first frame is on screen: the duel's clips are started then, and taken as
     // soon as they are there. Anything that plays one before that waits for them (only a very quick first slap can).
+    // The menu loop, when the first screen went without it, starts then too, ahead of the duel's clips.
     protected override void OnUpdate()
     {
-        if (m_filled) return;
-        if (++m_updates == 2) GameSounds.SynthesizeDuelInBackground();
-        if (GameSounds.DuelReady) Fill();
+        if (m_updates < 2 && ++m_updates == 2)
+        {
+            GameSounds.SynthesizeMenuMusicInBackground();
+            GameSounds.SynthesizeDuelInBackground();
+        }
+        if (m_menuMusicPending) TakeMenuMusic();
+        if (!m_filled && GameSounds.DuelReady) Fill();
     }
 
     void Fill()
@@ -202,11 +208,27 @@ internal sealed class DuelSounds : Behaviour
         if (!m_inDuel) PlayMenuMusic();
     }
 
+    // At the app's start the menu loop may still be on its worker: it starts playing as soon as it is there.
+    void TakeMenuMusic()
+    {
+        if (!GameSounds.MenuMusicReady) return;
+        m_menuMusicPending = false;
+        var menu = Umbrella.Instance.Audio?.Manager?.AudioSoundList?.MusicMenu;
+        if (menu == null) return;
+        menu.audioClip = GameSounds.Title.MusicMenu;
+        if (!m_inDuel) PlayMenuMusic();
+    }
+
     void PlayMenuMusic()
     {
         var audio = Umbrella.Instance.Audio?.Manager;
         var menu = audio?.AudioSoundList?.MusicMenu;
         if (audio == null || menu == null) return;
+        if (menu.audioClip == null)
+        {
+            m_menuMusicPending = true;
+            return;
+        }
         Zorvane.PlayMusic(menu, 0, true, true, null, AudioManager.CHANNEL_MUSIC, 1f);
         audio.UnpauseChannel(AudioManager.CHANNEL_MUSIC, MUSIC_IN_SECONDS);
     }

@@ -17,9 +17,13 @@ internal sealed class GameSounds
     const float MUSIC_PEAK_DB = -12f;
     public const int SLAP_VARIANTS = 4;
 
-    // Two stages, each synthesized once per process: what the first screen plays (its music and the buttons), wanted
-    // before the first frame, and the duel's own clips, synthesized on workers once the first frame is up.
+    // Two stages, each synthesized once per process: what the first screen plays (the buttons, wanted before the
+    // first frame, and its music), and the duel's own clips, synthesized on workers once the first frame is up.
     static readonly Lazy<TitleClips> s_title = new(() => new TitleClips(), LazyThreadSafetyMode.ExecutionAndPublication);
+    // The menu loop takes far longer than the title's other clips: synthesized on its own, waited for only where needed.
+    static readonly Lazy<AudioClip> s_menuMusic = new(() => Music("MusicMenu", MusicLoops.Menu()), LazyThreadSafetyMode.ExecutionAndPublication);
+    static volatile bool s_menuMusicMayFollow;
+    static int s_menuStarted;
     static readonly Lazy<DuelClips> s_duel = new(() => new DuelClips(), LazyThreadSafetyMode.ExecutionAndPublication);
     static readonly Lazy<GameSounds> s_shared = new(() => new GameSounds(s_title.Value, s_duel.Value), LazyThreadSafetyMode.ExecutionAndPublication);
     static int s_duelStarted;
@@ -29,6 +33,23 @@ internal sealed class GameSounds
 
     /// <summary>The first screen's clips: the menu loop and the interface's sounds.</summary>
     public static TitleClips Title => s_title.Value;
+
+    /// <summary>True once the menu loop is there: taking <see cref="TitleClips.MusicMenu"/> then costs nothing.</summary>
+    public static bool MenuMusicReady => s_menuMusic.IsValueCreated;
+
+    /// <summary>
+    /// Lets the first screen go without the menu loop (the app's start): the title's clips then leave it out, the
+    /// sound list goes without it, and the loop is synthesized after the first frame and starts playing when it is
+    /// done (see <see cref="DuelSounds"/>), so it competes neither with the window's opening nor with the first draw.
+    /// Otherwise the title's clips start it and the list waits for it.
+    /// </summary>
+    public static void LetMenuMusicFollow() => s_menuMusicMayFollow = true;
+
+    /// <summary>Starts the menu loop on a worker, once per process; later calls, or one once it is there, do nothing.</summary>
+    public static void SynthesizeMenuMusicInBackground()
+    {
+        if (Interlocked.Exchange(ref s_menuStarted, 1) == 0) _ = Task.Run(static () => _ = s_menuMusic.Value);
+    }
 
     /// <summary>The duel's clips; synthesized on this thread, or waited for, when not ready yet.</summary>
     public static DuelClips Duel => s_duel.Value;
@@ -85,7 +106,7 @@ internal sealed class GameSounds
 
     internal sealed class TitleClips
     {
-        public readonly AudioClip MusicMenu;
+        public AudioClip MusicMenu => s_menuMusic.Value;
         public readonly AudioClip ButtonPositive;
         public readonly AudioClip ButtonNegative;
         public readonly AudioClip AutoButton;
@@ -94,14 +115,13 @@ internal sealed class GameSounds
 
         public TitleClips()
         {
-            var menu = Task.Run(static () => Music("MusicMenu", MusicLoops.Menu()));
+            if (!s_menuMusicMayFollow) SynthesizeMenuMusicInBackground();
             // This thread takes the short ones rather than wait idle.
             ButtonPositive = Ui("ButtonPositive", EffectSounds.ButtonPositive());
             ButtonNegative = Ui("ButtonNegative", EffectSounds.ButtonNegative());
             AutoButton = Ui("AutoButton", EffectSounds.Click());
             Talk = Ui("Talk", EffectSounds.Talk(), louder: -4f);
             NewRecord = Effect("NewRecord", EffectSounds.NewRecord(), louder: -3f);
-            MusicMenu = menu.Result;
         }
     }
 
@@ -189,7 +209,7 @@ internal sealed class GameSounds
             Talk = new AudioClipReference(title.Talk),
             NewRecord = new AudioClipReference(title.NewRecord),
             MusicMain = new AudioClipReference(DuelReady ? Duel.MusicMain : null),
-            MusicMenu = new AudioClipReference(title.MusicMenu),
+            MusicMenu = new AudioClipReference(s_menuMusicMayFollow && !MenuMusicReady ? null : title.MusicMenu),
         };
     }
 

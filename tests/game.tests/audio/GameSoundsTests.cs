@@ -96,6 +96,22 @@ public class GameSoundsTests
         Assert.Equal(1f, source.Volume, 4);
     }
 
+    [Fact]
+    public void The_title_loop_still_starts_when_the_first_screen_opened_before_it_was_synthesized()
+    {
+        // The app's start lets the sound list go without the menu loop while a worker still makes it.
+        using var host = new HeadlessHost(new MemoryPreferenceStore(), seed: 7);
+        SlapDuel.Content.GameContent.Register(host.Runtime, new SlapDuel.Content.LaunchOptions { Seed = 7, NoAnalytics = true });
+        host.LoadScene(SlapDuel.Content.GameContent.MAIN_SCENE);
+        var menu = Umbrella.Instance.Audio!.Manager!.AudioSoundList!.MusicMenu;
+        menu.audioClip = null;
+        host.Step(3);
+        Assert.Same(GameSounds.Title.MusicMenu, menu.audioClip);
+        var source = Umbrella.Instance.Audio.Manager.GetAudioSourceForChannel(AudioManager.CHANNEL_MUSIC)!;
+        Assert.Same(GameSounds.Title.MusicMenu, source.Clip);
+        Assert.True(source.IsPlaying);
+    }
+
     sealed class SessionScope : IDisposable
     {
         public readonly DuelSession Session;

@@ -170,6 +170,61 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Best_fit_scales_tagged_sizes_with_the_chosen_size()
+    {
+        var layout = new TextLayout();
+        layout.Build(RichText.Parse("<size=24>a</size>b"), new TextSettings(s_font, 48, BestFit: true, MinSize: 10, MaxSize: 200), new Rect(0, 0, 300, 100));
+        var chosen = layout.SizeUsed;
+        Assert.True(layout.Fits && chosen > 48 && chosen < 200, $"chose {chosen}");
+        Assert.Equal(chosen / 2, layout.Glyphs[0].Size, 1e-3f);
+        Assert.Equal(chosen, layout.Glyphs[1].Size);
+    }
+
+    [Fact]
+    public void Breaks_tabs_surrogates_and_trailing_spaces()
+    {
+        var wide = new Rect(0, 0, 2000, 400);
+        // A line break shows nothing and starts a line.
+        var broken = Lay("a\nb", 40, wide);
+        Assert.Equal(new[] { 'a', 'b' }, broken.Glyphs.Select(g => (char)g.Codepoint).ToArray());
+        Assert.Equal(2, broken.Lines.Count);
+        // A tab is four spaces wide.
+        var tabbed = Lay("a\tb", 40, wide);
+        Assert.Equal(tabbed.Glyphs[0].Position.X + (s_font.GetAdvance('a') + 4 * s_font.GetAdvance(' ')) * 40, tabbed.Glyphs[2].Position.X, 1e-3f);
+        // A character outside the font's plane is one glyph, the fallback; a lone surrogate at the end is one too.
+        Assert.Equal(new[] { 'a', '?', 'b' }, Lay("a\U0001F600b", 40, wide).Glyphs.Select(g => (char)g.Codepoint).ToArray());
+        Assert.Equal(2, Lay("a\uD83D", 40, wide).Glyphs.Count);
+        // Trailing spaces do not count towards a line's width.
+        Assert.Equal(Lay("ab", 40, wide).Lines[0].Width, Lay("ab  ", 40, wide).Lines[0].Width);
+        // Glyphs each wider than the rectangle: a line each, as wide as the glyph, none empty.
+        var narrow = Lay("WW", 40, new Rect(0, 0, 1, 400));
+        Assert.Equal(2, narrow.Lines.Count);
+        Assert.All(narrow.Lines, l => Assert.Equal(s_font.GetAdvance('W') * 40, l.Width, 1e-3f));
+        Assert.False(narrow.Fits);
+    }
+
+    [Fact]
+    public void A_wrapped_word_keeps_the_height_of_its_largest_glyph()
+    {
+        var small = TextLayout.Measure(RichText.Parse("aa "), s_font, 20).X;
+        var layout = Lay("aa <size=80>B</size>bbbbbbbbbbbb", 20, new Rect(0, 0, small + 40, 400));
+        Assert.True(layout.Lines.Count >= 2);
+        Assert.Equal(80, layout.Lines[1].Height);
+    }
+
+    [Fact]
+    public void Line_spacing_spreads_the_lines_and_keeps_a_single_line_centred()
+    {
+        var rect = new Rect(0, 0, 400, 400);
+        var one = new TextLayout();
+        one.Build(RichText.Parse("a"), new TextSettings(s_font, 40, TextAnchor.MiddleCenter, LineSpacing: 1f), rect);
+        var spaced = new TextLayout();
+        spaced.Build(RichText.Parse("a"), new TextSettings(s_font, 40, TextAnchor.MiddleCenter, LineSpacing: 2f), rect);
+        Assert.Equal(one.Lines[0].Baseline, spaced.Lines[0].Baseline, 1e-3f);
+        Assert.Equal(2 * one.Size.Y, spaced.Size.Y, 1e-3f);
+    }
+
+    [Fact]
     public void Best_fit_stays_within_its_bounds()
     {
         var runs = RichText.Parse("Slap");

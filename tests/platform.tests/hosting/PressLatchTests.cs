@@ -82,7 +82,7 @@ public class PressLatchTests
     [InlineData("tapped within one frame", "0 0", "1 0 0", "P . .")]
     [InlineData("held across frames", "1 1 1 0", "1 0 0 0", "P H H .")]
     [InlineData("let go and pressed again between two samples", "1 1 1 0", "1 0 1 0", "P H . P")]
-    [InlineData("held from before the focus loss: no press until pressed again", "1 1! 1 1 0 1", "1 0 0 0 0 1", "P . . . . P")]
+    [InlineData("held from before the focus loss: no press until pressed again", "1 1! 1 1 0 1 1", "1 0 0 0 0 1 0", "P . . . . P H")]
     [InlineData("held from before the focus loss, pressed again without letting go", "1 1! 1 1", "1 0 0 1", "P . . P")]
     public void Every_key_press_is_one_press_edge(string what, string held, string pressed, string frames)
     {

@@ -48,9 +48,10 @@ public class LabelNumberTests
         Assert.Equal(prefix + "-9,223,372,036,854,775,808" + suffix, label.Text);
         label.SetNumber("", 7, "", CultureInfo.InvariantCulture, "");
         Assert.Equal("7", label.Text);
-        // A number longer than the room left for it.
-        label.SetNumber("", 1.5, "F100", CultureInfo.InvariantCulture, "");
-        Assert.Equal(1.5.ToString("F100", CultureInfo.InvariantCulture), label.Text);
+        // A number longer than a new label's buffer.
+        var fresh = fixture.NewLabel();
+        fresh.SetNumber("", 1.5, "F100", CultureInfo.InvariantCulture, "");
+        Assert.Equal(1.5.ToString("F100", CultureInfo.InvariantCulture), fresh.Text);
     }
 
     [Fact]
@@ -60,6 +61,16 @@ public class LabelNumberTests
         var label = fixture.NewLabel();
         Assert.Equal("", label.Text);
         Assert.Empty(label.GetLayout().Glyphs);
+        Assert.Same(UiFont.Default, label.ResolvedFont);
+        using (var stream = typeof(UiFont).Assembly.GetManifestResourceStream("SlapDuel.Platform.Fonts.Fredoka-Bold.ttf")!)
+        {
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            var own = UiFont.FromTrueType("own", bytes);
+            var styled = fixture.NewLabel();
+            styled.Font = own;
+            Assert.Same(own, styled.ResolvedFont);
+        }
         // Measured before any layout, tagged or not, as the layout measures it.
         foreach (var text in new[] { "ab c", "<b>ab</b> c", "<size=20>a</size>b" })
         {

@@ -201,15 +201,27 @@ public class TextLayoutTests
         Assert.Equal(2, narrow.Lines.Count);
         Assert.All(narrow.Lines, l => Assert.Equal(s_font.GetAdvance('W') * 40, l.Width, 1e-3f));
         Assert.False(narrow.Fits);
+        // A word too long for its line after a line break is split (so it does not fit), not wrapped at a space.
+        var twoAndAHalf = s_font.GetAdvance('W') * 40 * 2.5f;
+        Assert.False(Lay("a\nWWW", 40, new Rect(0, 0, twoAndAHalf, 400)).Fits);
+        // A leading space is a place to wrap: the word after it goes whole to the next line, and splits there if
+        // it is too long for that line too.
+        var twoAndABit = new Rect(0, 0, s_font.GetAdvance('W') * 40 * 2.2f, 400);
+        var led = Lay(" WW", 40, twoAndABit);
+        Assert.Equal(2, led.Lines.Count);
+        Assert.True(led.Fits);
+        Assert.False(Lay(" WWW", 40, twoAndABit).Fits);
     }
 
     [Fact]
     public void A_wrapped_word_keeps_the_height_of_its_largest_glyph()
     {
-        var small = TextLayout.Measure(RichText.Parse("aa "), s_font, 20).X;
-        var layout = Lay("aa <size=80>B</size>bbbbbbbbbbbb", 20, new Rect(0, 0, small + 40, 400));
-        Assert.True(layout.Lines.Count >= 2);
+        // The word wraps at its first small letter, after the large one has gone on the line.
+        var width = TextLayout.Measure(RichText.Parse("aa "), s_font, 20).X + s_font.GetAdvance('B') * 80 + s_font.GetAdvance('b') * 10;
+        var layout = Lay("aa <size=80>B</size>bb", 20, new Rect(0, 0, width, 400));
+        Assert.Equal(2, layout.Lines.Count);
         Assert.Equal(80, layout.Lines[1].Height);
+        Assert.True(layout.Fits);
     }
 
     [Fact]

@@ -255,4 +255,21 @@ public class CounterWidgetTests
         Assert.NotEqual(shown, coinLabel.Text);
         Assert.Equal(0, allocated);
     }
+
+    // Equal within a millionth of the larger magnitude, and a few ulps around zero.
+    [Theory]
+    [InlineData(1_000_000f, 1_000_000.5f, true)]
+    [InlineData(1_000_000f, 1_000_003f, false)]
+    [InlineData(-1_000_000f, -1_000_000.5f, true)]
+    [InlineData(0.25f, 0.2500001f, true)]
+    [InlineData(0.25f, 0.25001f, false)]
+    [InlineData(0f, 1e-44f, true)]
+    [InlineData(0f, 1e-43f, false)]
+    [InlineData(1f, -1f, false)]
+    [InlineData(0f, 0f, true)]
+    public void Values_are_approximately_equal_relative_to_their_size(float a, float b, bool expected)
+    {
+        Assert.Equal(expected, NumberText.Approximately(a, b));
+        Assert.Equal(expected, NumberText.Approximately(b, a));
+    }
 }

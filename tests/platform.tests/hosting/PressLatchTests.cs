@@ -31,6 +31,13 @@ public class PressLatchTests
     [InlineData("a click in the frame after the last one's owed release", "U1 U1 U U U", "D R D R .")]
     [InlineData("a release lost at focus loss, then a new press", "H1 H H! H! H H1 U", "D H R . . D R")]
     [InlineData("a burst too long to play out keeps four clicks", "U9 U U U U U U U U U", "D R D R D R D R . .")]
+    [InlineData("a burst while held: its release counts against the cap", "H1 H9 H H H H H H H H U", "D R D R D R D R D H R")]
+    [InlineData("clicks owed when the focus goes are dropped", "U2 U! U U U", "D R . . .")]
+    [InlineData("a click at the sample the focus goes is not played", "U U1! U U", ". . . .")]
+    [InlineData("the first press after a focus loss is a press", "H1 H! U1 U U", "D R D R .")]
+    [InlineData("a hold from before the focus loss, let go, then held again", "H1 H! U H U", "D R . D R")]
+    [InlineData("a hold from before the focus loss, pressed again and held", "H1 H! H1 H U", "D R D H R")]
+    [InlineData("let go and held again while frames are still owed", "H2 U H H H U", "D R D R D R")]
     public void Every_press_is_one_press_edge(string what, string samples, string frames)
     {
         _ = what;
@@ -43,25 +50,40 @@ public class PressLatchTests
         Assert.Equal(frames, string.Join(" ", seen));
     }
 
-    [Fact]
-    public void A_click_shorter_than_a_frame_goes_down_and_up_where_it_was_pressed_then_follows_the_pointer()
+    // Where each frame sees the pointer: a click at its press position, later clicks of a burst and a press that
+    // only shows as held where the pointer is.
+    [Theory]
+    [InlineData("a click shorter than a frame", 1, false, "5 5 60")]
+    [InlineData("two clicks in one frame", 2, false, "5 5 50 50 60")]
+    [InlineData("a press seen only as held", 0, true, "50 50 60")]
+    public void Presses_are_seen_where_they_happened(string what, int presses, bool held, string xs)
     {
-        var at = new List<Vector2>();
-        new GameObject("watcher").AddProbe(new CallLog()).OnUpdateDo = _ => at.Add(Input.PointerPosition);
-        m_devices.Next = new DeviceSample { Focused = true, PointerPresses = 1, PressPosition = new Vector2(5, 5), PointerPosition = new Vector2(50, 50) };
+        _ = what;
+        var at = new List<float>();
+        new GameObject("watcher").AddProbe(new CallLog()).OnUpdateDo = _ => at.Add(Input.PointerPosition.X);
+        m_devices.Next = new DeviceSample
+        {
+            Focused = true, PointerPresses = presses, PointerHeld = held, PressPosition = new Vector2(5, 5), PointerPosition = new Vector2(50, 50),
+        };
         m_loop.Tick();
-        m_devices.Next = new DeviceSample { Focused = true, PointerPosition = new Vector2(60, 60) };
-        m_loop.Tick();
-        m_loop.Tick();
-        Assert.Equal(new[] { new Vector2(5, 5), new Vector2(5, 5), new Vector2(60, 60) }, at);
+        var frames = xs.Split(' ').Length;
+        for (var i = 1; i < frames; i++)
+        {
+            m_devices.Next = new DeviceSample { Focused = true, PointerHeld = held, PointerPosition = new Vector2(i == frames - 1 ? 60 : 50, 50) };
+            m_loop.Tick();
+        }
+        Assert.Equal(xs, string.Join(" ", at));
     }
 
-    // Keys: the held mask and the keys pressed since the last sample, a frame each; one letter a frame seen for Space:
+    // Keys: the held mask (! while out of focus) and the keys pressed since the last sample, a frame each; one letter a
+    // frame seen for Space:
     // P pressed, H held, . up.
     [Theory]
     [InlineData("tapped within one frame", "0 0", "1 0 0", "P . .")]
     [InlineData("held across frames", "1 1 1 0", "1 0 0 0", "P H H .")]
     [InlineData("let go and pressed again between two samples", "1 1 1 0", "1 0 1 0", "P H . P")]
+    [InlineData("held from before the focus loss: no press until pressed again", "1 1! 1 1 0 1 1", "1 0 0 0 0 1 0", "P . . . . P H")]
+    [InlineData("held from before the focus loss, pressed again without letting go", "1 1! 1 1", "1 0 0 1", "P . . P")]
     public void Every_key_press_is_one_press_edge(string what, string held, string pressed, string frames)
     {
         _ = what;
@@ -75,8 +97,8 @@ public class PressLatchTests
         {
             m_devices.Next = new DeviceSample
             {
-                Focused = true,
-                Keys = i < heldBits.Length && heldBits[i] == "1" ? space : 0,
+                Focused = i >= heldBits.Length || !heldBits[i].EndsWith('!'),
+                Keys = i < heldBits.Length && heldBits[i].StartsWith('1') ? space : 0,
                 KeysPressed = pressedBits[i] == "1" ? space : 0,
             };
             m_loop.Tick();
@@ -97,6 +119,21 @@ public class PressLatchTests
         m_loop.Tick();
         m_loop.Tick();
         Assert.Equal("D R . .", string.Join(" ", seen));
+    }
+
+    [Fact]
+    public void Presses_owed_when_scripted_samples_take_over_are_not_played_out_after_them()
+    {
+        var seen = Watch();
+        m_devices.Next = Parse("U2");
+        m_loop.Tick();
+        m_host.Runtime.Input.Feed(false, Vector2.Zero);
+        m_devices.Next = Parse("U");
+        m_loop.Tick();
+        m_loop.Tick();
+        m_loop.Tick();
+        m_loop.Tick();
+        Assert.Equal("D R . . .", string.Join(" ", seen));
     }
 
     static DeviceSample Parse(string token)

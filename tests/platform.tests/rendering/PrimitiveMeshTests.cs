@@ -139,6 +139,38 @@ public class PrimitiveMeshDetailTests
         for (var detail = -1; detail <= PrimitiveMeshes.DetailLevels; detail++) Assert.Same(PrimitiveMeshes.Get(kind), PrimitiveMeshes.Get(kind, detail));
     }
 
+    [Fact]
+    public void Levels_out_of_range_are_the_nearest_level_and_each_level_has_its_own_mesh()
+    {
+        var last = PrimitiveMeshes.DetailLevels - 1;
+        Assert.Equal(PrimitiveMeshes.ROUND_SEGMENTS, PrimitiveMeshes.SegmentsAt(-1));
+        Assert.Equal(PrimitiveMeshes.SegmentsAt(last), PrimitiveMeshes.SegmentsAt(last + 1));
+        var seen = new HashSet<MeshData>(ReferenceEqualityComparer.Instance);
+        foreach (var kind in s_round)
+        {
+            Assert.Same(PrimitiveMeshes.Get(kind, 0), PrimitiveMeshes.Get(kind, -1));
+            Assert.Same(PrimitiveMeshes.Get(kind, last), PrimitiveMeshes.Get(kind, last + 1));
+            Assert.Same(PrimitiveMeshes.Get(kind, last), PrimitiveMeshes.Get(kind, int.MaxValue));
+            for (var detail = 0; detail <= last; detail++) Assert.True(seen.Add(PrimitiveMeshes.Get(kind, detail)), $"{kind} level {detail} shares a mesh");
+        }
+        // The flat meshes are not taken by a round one's level either.
+        Assert.Equal(24, PrimitiveMeshes.Get(PrimitiveMesh.Cube).VertexCount);
+        Assert.Equal(4, PrimitiveMeshes.Get(PrimitiveMesh.Plane).VertexCount);
+    }
+
+    [Fact]
+    public void A_sphere_has_an_even_number_of_rings_about_two_thirds_of_its_segments()
+    {
+        Assert.Equal(PrimitiveMeshes.SPHERE_RINGS, PrimitiveMeshes.RingsAt(0));
+        for (var detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
+        {
+            var segments = PrimitiveMeshes.SegmentsAt(detail);
+            var rings = PrimitiveMeshes.RingsAt(detail);
+            Assert.True(rings % 2 == 0 && Math.Abs(rings - segments * 2 / 3f) <= 1f, $"level {detail}: {rings} rings for {segments} segments");
+            Assert.Equal((rings + 1) * (segments + 1), PrimitiveMeshes.Get(PrimitiveMesh.Sphere, detail).VertexCount);
+        }
+    }
+
     static float OutlineError(float radiusPixels, int detail) => radiusPixels * (1f - MathF.Cos(MathF.PI / PrimitiveMeshes.SegmentsAt(detail)));
 
     [Fact]

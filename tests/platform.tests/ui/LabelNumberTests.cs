@@ -48,6 +48,47 @@ public class LabelNumberTests
         Assert.Equal(prefix + "-9,223,372,036,854,775,808" + suffix, label.Text);
         label.SetNumber("", 7, "", CultureInfo.InvariantCulture, "");
         Assert.Equal("7", label.Text);
+        // A number longer than a new label's buffer.
+        var fresh = fixture.NewLabel();
+        fresh.SetNumber("", 1.5, "F100", CultureInfo.InvariantCulture, "");
+        Assert.Equal(1.5.ToString("F100", CultureInfo.InvariantCulture), fresh.Text);
+    }
+
+    [Fact]
+    public void New_text_settings_and_sizes_reach_the_layout()
+    {
+        using var fixture = new Fixture();
+        var label = fixture.NewLabel();
+        Assert.Equal("", label.Text);
+        Assert.Empty(label.GetLayout().Glyphs);
+        Assert.Same(UiFont.Default, label.ResolvedFont);
+        using (var stream = typeof(UiFont).Assembly.GetManifestResourceStream("SlapDuel.Platform.Fonts.Fredoka-Bold.ttf")!)
+        {
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            var own = UiFont.FromTrueType("own", bytes);
+            var styled = fixture.NewLabel();
+            styled.Font = own;
+            Assert.Same(own, styled.ResolvedFont);
+        }
+        // Measured before any layout, tagged or not, as the layout measures it.
+        foreach (var text in new[] { "ab c", "<b>ab</b> c", "<size=20>a</size>b" })
+        {
+            var measured = fixture.NewLabel();
+            measured.SetText(text.AsSpan());
+            Assert.Equal(TextLayout.Measure(RichText.Parse(text), UiFont.Default, measured.FontSize), measured.PreferredSize);
+        }
+        // Tagged text replaced by other tagged text shows only the new.
+        label.Text = "<b>a</b>";
+        Assert.Equal("a", Shown(label));
+        label.SetText("<i>b</i>".AsSpan());
+        Assert.Equal("b", Shown(label));
+        label.Text = "<b>c</b>";
+        Assert.Equal("c", Shown(label));
+        // A setting changed after a layout lays it out again.
+        Assert.Equal(40, label.FontSizeUsed);
+        label.FontSize = 30;
+        Assert.Equal(30, label.FontSizeUsed);
     }
 
     [Fact]
@@ -60,15 +101,19 @@ public class LabelNumberTests
         Assert.Equal("5", Shown(label));
         label.SetNumber("", 17, "", CultureInfo.InvariantCulture, "");
         Assert.Equal("17", Shown(label));
+        Assert.Equal("17", Shown(label));
         // The same string instance as before the buffered write: still a change.
         label.Text = five;
         Assert.Equal("5", Shown(label));
         label.SetText("ab".AsSpan());
         Assert.Equal("ab", Shown(label));
-        Assert.Equal("ab", label.Text);
+        var read = label.Text;
+        Assert.Equal("ab", read);
         // Read once, the text is a string again; writing the same characters changes nothing.
+        Assert.Same(read, label.Text);
         label.SetText("ab".AsSpan());
         Assert.Equal("ab", Shown(label));
+        Assert.Same(read, label.Text);
         label.Text = null!;
         Assert.Null(label.Text);
         Assert.Equal("", Shown(label));

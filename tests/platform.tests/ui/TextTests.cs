@@ -170,6 +170,73 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Best_fit_scales_tagged_sizes_with_the_chosen_size()
+    {
+        var layout = new TextLayout();
+        layout.Build(RichText.Parse("<size=24>a</size>b"), new TextSettings(s_font, 48, BestFit: true, MinSize: 10, MaxSize: 200), new Rect(0, 0, 300, 100));
+        var chosen = layout.SizeUsed;
+        Assert.True(layout.Fits && chosen > 48 && chosen < 200, $"chose {chosen}");
+        Assert.Equal(chosen / 2, layout.Glyphs[0].Size, 1e-3f);
+        Assert.Equal(chosen, layout.Glyphs[1].Size);
+    }
+
+    [Fact]
+    public void Breaks_tabs_surrogates_and_trailing_spaces()
+    {
+        var wide = new Rect(0, 0, 2000, 400);
+        // A line break shows nothing and starts a line.
+        var broken = Lay("a\nb", 40, wide);
+        Assert.Equal(new[] { 'a', 'b' }, broken.Glyphs.Select(g => (char)g.Codepoint).ToArray());
+        Assert.Equal(2, broken.Lines.Count);
+        // A tab is four spaces wide.
+        var tabbed = Lay("a\tb", 40, wide);
+        Assert.Equal(tabbed.Glyphs[0].Position.X + (s_font.GetAdvance('a') + 4 * s_font.GetAdvance(' ')) * 40, tabbed.Glyphs[2].Position.X, 1e-3f);
+        // A character outside the font's plane is one glyph, the fallback; a lone surrogate at the end is one too.
+        Assert.Equal(new[] { 'a', '?', 'b' }, Lay("a\U0001F600b", 40, wide).Glyphs.Select(g => (char)g.Codepoint).ToArray());
+        Assert.Equal(2, Lay("a\uD83D", 40, wide).Glyphs.Count);
+        // Trailing spaces do not count towards a line's width.
+        Assert.Equal(Lay("ab", 40, wide).Lines[0].Width, Lay("ab  ", 40, wide).Lines[0].Width);
+        // Glyphs each wider than the rectangle: a line each, as wide as the glyph, none empty.
+        var narrow = Lay("WW", 40, new Rect(0, 0, 1, 400));
+        Assert.Equal(2, narrow.Lines.Count);
+        Assert.All(narrow.Lines, l => Assert.Equal(s_font.GetAdvance('W') * 40, l.Width, 1e-3f));
+        Assert.False(narrow.Fits);
+        // A word too long for its line after a line break is split (so it does not fit), not wrapped at a space.
+        var twoAndAHalf = s_font.GetAdvance('W') * 40 * 2.5f;
+        Assert.False(Lay("a\nWWW", 40, new Rect(0, 0, twoAndAHalf, 400)).Fits);
+        // A leading space is a place to wrap: the word after it goes whole to the next line, and splits there if
+        // it is too long for that line too.
+        var twoAndABit = new Rect(0, 0, s_font.GetAdvance('W') * 40 * 2.2f, 400);
+        var led = Lay(" WW", 40, twoAndABit);
+        Assert.Equal(2, led.Lines.Count);
+        Assert.True(led.Fits);
+        Assert.False(Lay(" WWW", 40, twoAndABit).Fits);
+    }
+
+    [Fact]
+    public void A_wrapped_word_keeps_the_height_of_its_largest_glyph()
+    {
+        // The word wraps at its first small letter, after the large one has gone on the line.
+        var width = TextLayout.Measure(RichText.Parse("aa "), s_font, 20).X + s_font.GetAdvance('B') * 80 + s_font.GetAdvance('b') * 10;
+        var layout = Lay("aa <size=80>B</size>bb", 20, new Rect(0, 0, width, 400));
+        Assert.Equal(2, layout.Lines.Count);
+        Assert.Equal(80, layout.Lines[1].Height);
+        Assert.True(layout.Fits);
+    }
+
+    [Fact]
+    public void Line_spacing_spreads_the_lines_and_keeps_a_single_line_centred()
+    {
+        var rect = new Rect(0, 0, 400, 400);
+        var one = new TextLayout();
+        one.Build(RichText.Parse("a"), new TextSettings(s_font, 40, TextAnchor.MiddleCenter, LineSpacing: 1f), rect);
+        var spaced = new TextLayout();
+        spaced.Build(RichText.Parse("a"), new TextSettings(s_font, 40, TextAnchor.MiddleCenter, LineSpacing: 2f), rect);
+        Assert.Equal(one.Lines[0].Baseline, spaced.Lines[0].Baseline, 1e-3f);
+        Assert.Equal(2 * one.Size.Y, spaced.Size.Y, 1e-3f);
+    }
+
+    [Fact]
     public void Best_fit_stays_within_its_bounds()
     {
         var runs = RichText.Parse("Slap");

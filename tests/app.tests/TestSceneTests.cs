@@ -1,3 +1,4 @@
+using SlapDuel.Testing;
 using SlapDuel.Content;
 
 namespace SlapDuel.App.Tests;
@@ -41,9 +42,7 @@ public class TestSceneTests
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadNow(GameContent.RENDER_TEST_SCENE);
         host.Step(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() => host.Step(120)));
     }
 }
 

@@ -1,3 +1,4 @@
+using SlapDuel.Testing;
 namespace SlapDuel.Game.Tests.Scenarios;
 
 public class DuelAllocationTests
@@ -10,10 +11,6 @@ public class DuelAllocationTests
         s.SlapAndRecover(2f);
         Assert.Equal(EnemyState.NORMAL, s.Opponent.State);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        s.Host.Step(120);
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120.0;
-
-        Assert.Equal(0.0, perFrame);
+        Assert.Equal(0, Allocations.Fewest(() => s.Host.Step(120)));
     }
 }

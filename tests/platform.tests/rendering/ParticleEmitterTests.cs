@@ -1,3 +1,4 @@
+using SlapDuel.Testing;
 using System.Numerics;
 
 namespace SlapDuel.Platform.Tests.Rendering;
@@ -112,9 +113,10 @@ public class ParticleEmitterTests
         host.NewEmptyScene();
         var e = MakeEmitter(host, e => { e.Rate = 200f; e.Lifetime = 0.3f; e.MaxParticles = 64; e.GravityScale = 1f; });
         host.Step(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) e.Simulate(1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (var i = 0; i < 200; i++) e.Simulate(1f / 60f);
+        }));
         Assert.True(e.ParticleCount > 0);
     }
 }

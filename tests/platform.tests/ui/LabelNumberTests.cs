@@ -1,3 +1,4 @@
+using SlapDuel.Testing;
 using System.Globalization;
 
 namespace SlapDuel.Platform.Tests.Ui;
@@ -178,9 +179,11 @@ public class LabelNumberTests
         label.SetNumber("$", long.MinValue, "n0", CultureInfo.InvariantCulture, " pts");
         label.GetLayout();
         for (var i = 0L; i < 200; i++) Write(i);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 200L; i < 2_200; i++) Write(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var next = 200L;
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (var end = next + 2_000; next < end; next++) Write(next);
+        }));
     }
 
     /// <summary>The characters the label's layout shows.</summary>

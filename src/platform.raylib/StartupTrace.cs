@@ -5,7 +5,8 @@ namespace SlapDuel.Platform.Raylib;
 /// <summary>
 /// With SLAP_DUEL_TRACE_START set, each <see cref="Mark"/> up to the first presented frame writes to stderr the
 /// milliseconds since the process started, since the previous mark, the process's CPU so far and its resident
-/// memory (now and at its peak) and the collector's committed memory, so a slow or heavy start (and the quit of a short run) shows where it went. Off, a
+/// memory (now and at its peak), the collector's committed memory (as of its last collection) and the bytes
+/// allocated on the managed heap so far, so a slow or heavy start (and the quit of a short run) shows where it went. Off, a
 /// mark is one field read.
 /// </summary>
 public static class StartupTrace
@@ -23,7 +24,7 @@ public static class StartupTrace
         using var process = Process.GetCurrentProcess();
         var now = (DateTime.Now - process.StartTime).TotalMilliseconds;
         var step = double.IsNaN(s_last) ? now : now - s_last;
-        Console.Error.WriteLine($"start {now,7:F1} ms  +{step,6:F1}  cpu {process.TotalProcessorTime.TotalMilliseconds,6:F0} ms  rss {Status("VmRSS:"),4} peak {Status("VmHWM:"),4} gc {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20,3} MiB  {what}");
+        Console.Error.WriteLine($"start {now,7:F1} ms  +{step,6:F1}  cpu {process.TotalProcessorTime.TotalMilliseconds,6:F0} ms  rss {Status("VmRSS:"),4} peak {Status("VmHWM:"),4} gc {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20,3} alloc {GC.GetTotalAllocatedBytes() >> 20,3} MiB  {what}");
         // A step is timed from the end of the last line, so the trace's own cost (the first line sets up the
         // console, ~15 ms) is not charged to the step after it.
         s_last = (DateTime.Now - process.StartTime).TotalMilliseconds;

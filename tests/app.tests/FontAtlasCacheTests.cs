@@ -32,7 +32,7 @@ public class FontAtlasCacheTests : IClassFixture<BakedFontFixture>, IDisposable
     {
         var read = UiFontAtlasCache.TryLoad(Stored());
         Assert.NotNull(read);
-        Assert.Equal(m_baked.Pixels, read.Pixels);
+        Assert.Equal(m_baked.Pixels.ToArray(), read.Pixels.ToArray());
         Assert.Equal(m_baked.Height, read.Height);
         Assert.Equal(m_baked.PixelsPerUnit, read.PixelsPerUnit);
         Assert.Equal(m_baked.EmPixels, read.EmPixels);
@@ -65,7 +65,7 @@ public class FontAtlasCacheTests : IClassFixture<BakedFontFixture>, IDisposable
 
         Assert.Null(UiFontAtlasCache.TryLoad(path));
         var again = UiFontAtlasCache.LoadOrBake(UiFont.Default, m_folder);
-        Assert.Equal(m_baked.Pixels, again.Pixels);
+        Assert.Equal(m_baked.Pixels.ToArray(), again.Pixels.ToArray());
         Assert.NotNull(UiFontAtlasCache.TryLoad(path));
     }
 
@@ -93,7 +93,7 @@ public class FontAtlasCacheTests : IClassFixture<BakedFontFixture>, IDisposable
         try
         {
             var baked = UiFontAtlasCache.LoadOrBake(UiFont.Default, Path.Combine(m_folder, "cache"));
-            Assert.Equal(m_baked.Pixels, baked.Pixels);
+            Assert.Equal(m_baked.Pixels.ToArray(), baked.Pixels.ToArray());
         }
         finally
         {

@@ -51,7 +51,7 @@ internal sealed unsafe class UiFontAtlas : IDisposable
         EmPixels = baked.EmPixels;
         m_low = baked.Low;
         m_high = baked.High;
-        fixed (byte* p = baked.Pixels)
+        fixed (byte* p = baked.Pixels.Span)
         {
             var image = new Raylib_cs.Image
             {
@@ -70,7 +70,8 @@ internal sealed unsafe class UiFontAtlas : IDisposable
         public required float EmPixels { get; init; }
         public required Glyph?[] Low { get; init; }
         public required Dictionary<int, Glyph> High { get; init; }
-        public required byte[] Pixels { get; init; }
+        /// <summary>One byte a texel, <see cref="ATLAS_WIDTH"/> by <see cref="Height"/>.</summary>
+        public required ReadOnlyMemory<byte> Pixels { get; init; }
         public required int Height { get; init; }
     }
 

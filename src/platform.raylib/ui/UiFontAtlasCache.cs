@@ -83,7 +83,8 @@ internal static class UiFontAtlasCache
                 EmPixels = Float(header, 12),
                 Low = low,
                 High = high,
-                Pixels = bytes.AsSpan(HEADER + glyphCount * GLYPH_BYTES).ToArray(),
+                // The file's own buffer: a copy would be a second atlas-sized array on the heap at the start.
+                Pixels = bytes.AsMemory(HEADER + glyphCount * GLYPH_BYTES),
                 Height = height,
             };
         }
@@ -121,7 +122,7 @@ internal static class UiFontAtlasCache
             BinaryPrimitives.WriteSingleLittleEndian(g[28..], glyph.Width);
             BinaryPrimitives.WriteSingleLittleEndian(g[32..], glyph.Height);
         }
-        baked.Pixels.CopyTo(span[(HEADER + glyphs.Count * GLYPH_BYTES)..]);
+        baked.Pixels.Span.CopyTo(span[(HEADER + glyphs.Count * GLYPH_BYTES)..]);
         BinaryPrimitives.WriteUInt64LittleEndian(span[32..], Hash(span[HEADER..], (ulong)(bytes.Length - HEADER)));
 
         var temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";

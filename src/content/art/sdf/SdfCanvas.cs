@@ -13,7 +13,10 @@ public sealed class SdfCanvas
 {
     static readonly float[] s_bayer = { 0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5 };
 
-    readonly float[] m_px; // premultiplied r, g, b, a per texel, rows top to bottom
+    readonly float[] m_px; // premultiplied r, g, b, a per texel of the rows held, top to bottom
+    readonly int m_rowStart; // the first row held: a band of a larger picture holds only its own rows
+    readonly int m_rowEnd;
+    readonly Func<bool>? m_stop; // asked once a row: true gives up the painting
 
     public float Width { get; }
     public float Height { get; }
@@ -21,14 +24,61 @@ public sealed class SdfCanvas
     public int PixelWidth { get; }
     public int PixelHeight { get; }
 
-    public SdfCanvas(float width, float height, float pixelsPerUnit = 1f)
+    public SdfCanvas(float width, float height, float pixelsPerUnit = 1f) : this(width, height, pixelsPerUnit, 0, int.MaxValue, null) { }
+
+    // Rows [rowStart, rowEnd) of the picture: every texel is composited on its own, so a band paints exactly the
+    // texels the whole canvas would.
+    SdfCanvas(float width, float height, float pixelsPerUnit, int rowStart, int rowEnd, Func<bool>? stop)
     {
+        m_stop = stop;
         Width = width;
         Height = height;
         PixelsPerUnit = pixelsPerUnit;
         PixelWidth = Math.Max(1, (int)MathF.Round(width * pixelsPerUnit));
         PixelHeight = Math.Max(1, (int)MathF.Round(height * pixelsPerUnit));
-        m_px = new float[PixelWidth * PixelHeight * 4];
+        m_rowStart = Math.Clamp(rowStart, 0, PixelHeight);
+        m_rowEnd = Math.Clamp(rowEnd, m_rowStart, PixelHeight);
+        m_px = new float[PixelWidth * (m_rowEnd - m_rowStart) * 4];
+    }
+
+    /// <summary>
+    /// Paints a <paramref name="width"/> × <paramref name="height"/> picture as <see cref="ToRgba"/> would hand it
+    /// out, its rows split into up to <paramref name="bands"/> bands painted side by side (the painter runs once a
+    /// band, so it must only draw). The pixels are the same for any number of bands. Once <paramref name="stop"/>
+    /// says so, it gives up with <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public static byte[] Paint(int width, int height, Action<SdfCanvas> paint, int bands = 1, Func<bool>? stop = null)
+    {
+        var whole = new SdfCanvas(width, height, 1f, 0, bands <= 1 ? int.MaxValue : 0, stop);
+        var rows = whole.PixelHeight;
+        bands = Math.Clamp(bands, 1, rows);
+        if (bands == 1)
+        {
+            paint(whole);
+            return whole.ToRgba();
+        }
+        var n = whole.PixelWidth * rows;
+        var bytes = new byte[n * 4];
+        var covered = new bool[n];
+        try
+        {
+            Parallel.For(0, bands, b =>
+            {
+                var band = new SdfCanvas(width, height, 1f, (int)((long)rows * b / bands), (int)((long)rows * (b + 1) / bands), stop);
+                paint(band);
+                band.Quantise(bytes, covered);
+            });
+        }
+        catch (AggregateException e) when (e.InnerExceptions.All(static x => x is OperationCanceledException))
+        {
+            throw new OperationCanceledException("The painting was given up.");
+        }
+        var queue = new int[n];
+        var tail = 0;
+        for (var t = 0; t < n; t++)
+            if (covered[t]) queue[tail++] = t;
+        whole.Bleed(bytes, covered, queue, tail);
+        return bytes;
     }
 
     public Vector2 Centre => new(Width * 0.5f, Height * 0.5f);
@@ -51,11 +101,11 @@ public sealed class SdfCanvas
     /// <summary>Multiplies every texel's colour and alpha by a function of its position (vignettes, fades).</summary>
     public void Modulate(Func<Vector2, float> factor)
     {
-        for (var row = 0; row < PixelHeight; row++)
+        for (var row = m_rowStart; row < m_rowEnd; row++)
             for (var col = 0; col < PixelWidth; col++)
             {
                 var k = factor(DesignPoint(col, row));
-                var i = (row * PixelWidth + col) * 4;
+                var i = ((row - m_rowStart) * PixelWidth + col) * 4;
                 for (var c = 0; c < 4; c++) m_px[i + c] *= k;
             }
     }
@@ -70,12 +120,14 @@ public sealed class SdfCanvas
         var b = shape.Bounds;
         var c0 = Math.Max(0, (int)MathF.Floor((b.X - margin) * ppu));
         var c1 = Math.Min(PixelWidth - 1, (int)MathF.Ceiling((b.XMax + margin) * ppu));
-        var r0 = Math.Max(0, (int)MathF.Floor(PixelHeight - (b.YMax + margin) * ppu));
-        var r1 = Math.Min(PixelHeight - 1, (int)MathF.Ceiling(PixelHeight - (b.Y - margin) * ppu));
+        var r0 = Math.Max(m_rowStart, (int)MathF.Floor(PixelHeight - (b.YMax + margin) * ppu));
+        var r1 = Math.Min(m_rowEnd - 1, (int)MathF.Ceiling(PixelHeight - (b.Y - margin) * ppu));
         var ow = outlineWidth * ppu;
         var oa = outline.A;
 
         for (var row = r0; row <= r1; row++)
+        {
+            if (m_stop?.Invoke() == true) throw new OperationCanceledException("The painting was given up.");
             for (var col = c0; col <= c1; col++)
             {
                 var p = DesignPoint(col, row);
@@ -98,13 +150,14 @@ public sealed class SdfCanvas
                     sr += outline.R * ring; sg += outline.G * ring; sb += outline.B * ring; sa += ring;
                 }
 
-                var i = (row * PixelWidth + col) * 4;
+                var i = ((row - m_rowStart) * PixelWidth + col) * 4;
                 var keep = 1f - sa;
                 m_px[i] = sr + m_px[i] * keep;
                 m_px[i + 1] = sg + m_px[i + 1] * keep;
                 m_px[i + 2] = sb + m_px[i + 2] * keep;
                 m_px[i + 3] = sa + m_px[i + 3] * keep;
             }
+        }
     }
 
     static float Coverage(float distancePx, float ramp)
@@ -121,40 +174,59 @@ public sealed class SdfCanvas
         var bytes = new byte[n * 4];
         var covered = new bool[n];
         var queue = new int[n];
-        int head = 0, tail = 0;
+        Bleed(bytes, covered, queue, Quantise(bytes, covered, queue));
+        return bytes;
+    }
 
-        for (var row = 0; row < PixelHeight; row++)
+    // The held rows into a whole picture's bytes: straight alpha, dithered; texels with any alpha are marked covered.
+    void Quantise(byte[] bytes, bool[] covered) => Quantise(bytes, covered, null);
+
+    // Also lists the covered texels in order in queue, when given; returns how many.
+    int Quantise(byte[] bytes, bool[] covered, int[]? queue)
+    {
+        var tail = 0;
+        for (var row = m_rowStart; row < m_rowEnd; row++)
             for (var col = 0; col < PixelWidth; col++)
             {
                 var t = row * PixelWidth + col;
                 var i = t * 4;
+                var j = ((row - m_rowStart) * PixelWidth + col) * 4;
                 var dither = s_bayer[(row & 3) * 4 + (col & 3)] / 16f - 0.47f;
-                var a = m_px[i + 3];
+                var a = m_px[j + 3];
                 var a8 = Quantise(a, dither);
                 if (a8 == 0) continue;
                 var inv = 1f / a;
-                bytes[i] = Quantise(m_px[i] * inv, dither);
-                bytes[i + 1] = Quantise(m_px[i + 1] * inv, dither);
-                bytes[i + 2] = Quantise(m_px[i + 2] * inv, dither);
+                bytes[i] = Quantise(m_px[j] * inv, dither);
+                bytes[i + 1] = Quantise(m_px[j + 1] * inv, dither);
+                bytes[i + 2] = Quantise(m_px[j + 2] * inv, dither);
                 bytes[i + 3] = a8;
                 covered[t] = true;
-                queue[tail++] = t;
+                if (queue != null) queue[tail++] = t;
             }
+        return tail;
+    }
 
-        // Breadth-first bleed of edge colours into the transparent texels.
+    /// <summary>
+    /// Breadth-first bleed of edge colours into the transparent texels, from the covered texels listed in
+    /// <paramref name="queue"/> in row order (the order decides which neighbour a texel takes).
+    /// </summary>
+    void Bleed(byte[] bytes, bool[] covered, int[] queue, int tail)
+    {
+        var head = 0;
+        // Nothing transparent (a backdrop): nothing to bleed into.
+        if (tail == covered.Length) return;
         while (head < tail)
         {
             var t = queue[head++];
             var col = t % PixelWidth;
             var row = t / PixelWidth;
-            if (col > 0) Bleed(t, t - 1);
-            if (col < PixelWidth - 1) Bleed(t, t + 1);
-            if (row > 0) Bleed(t, t - PixelWidth);
-            if (row < PixelHeight - 1) Bleed(t, t + PixelWidth);
+            if (col > 0) Spread(t, t - 1);
+            if (col < PixelWidth - 1) Spread(t, t + 1);
+            if (row > 0) Spread(t, t - PixelWidth);
+            if (row < PixelHeight - 1) Spread(t, t + PixelWidth);
         }
-        return bytes;
 
-        void Bleed(int from, int to)
+        void Spread(int from, int to)
         {
             if (covered[to]) return;
             covered[to] = true;

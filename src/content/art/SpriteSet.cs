@@ -111,5 +111,8 @@ sealed class SpriteSet
         return rgba;
     }
 
+    /// <summary>The sprite's pixels painted now, bypassing its texture and the art cache.</summary>
+    internal byte[] PaintNow(string name, int bands = 1) => Paint(m_entries[name], bands);
+
     static byte[] Paint(Entry e, int bands = 1) => SdfCanvas.Paint(e.Width, e.Height, e.Paint, bands);
 }

@@ -13,6 +13,15 @@ public sealed class SdfCanvas
 {
     static readonly float[] s_bayer = { 0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5 };
 
+    /// <summary>
+    /// Off, every texel in a shape's bounds is evaluated; on (the default), a row skips the texels a true distance
+    /// shows cannot reach its edge. The pixels are the same either way: off is there to show it.
+    /// </summary>
+    internal static bool SkipFarTexels { get; set; } = true;
+
+    // Texels skipped stop this far short of where the edge could begin, far more than the distances' rounding.
+    const float SKIP_MARGIN = 0.5f;
+
     readonly float[] m_px; // premultiplied r, g, b, a per texel of the rows held, top to bottom
     readonly int m_rowStart; // the first row held: a band of a larger picture holds only its own rows
     readonly int m_rowEnd;
@@ -124,6 +133,9 @@ public sealed class SdfCanvas
         var r1 = Math.Min(m_rowEnd - 1, (int)MathF.Ceiling(PixelHeight - (b.Y - margin) * ppu));
         var ow = outlineWidth * ppu;
         var oa = outline.A;
+        // Past this distance (texels) neither the fill nor the outline covers anything.
+        var reach = ow + 0.5f * ramp + SKIP_MARGIN;
+        var skip = SkipFarTexels && shape.IsTrueDistance;
 
         for (var row = r0; row <= r1; row++)
         {
@@ -134,7 +146,12 @@ public sealed class SdfCanvas
                 var d = shape.Distance(p) * ppu;
                 var inner = Coverage(d, ramp);
                 var outer = ow > 0f ? Coverage(d - ow, ramp) : inner;
-                if (outer <= 0f) continue;
+                if (outer <= 0f)
+                {
+                    // The distance falls at most one texel a texel, so the next (d - reach) texels are outside too.
+                    if (skip && d > reach + 1f) col += (int)(d - reach);
+                    continue;
+                }
 
                 // Premultiplied source: the outline shows where the grown shape covers and the fill does not.
                 float sr = 0, sg = 0, sb = 0, sa = 0;

@@ -8,12 +8,12 @@ public class BandedPaintingTests
         new[] { EffectArt.Set, UiArt.Set, LookArt.Set, FaceArt.EyeSet(0, 0), FaceArt.EyeSet(2, 1) }.SelectMany(s => s.Names.Select(n => (s, n)));
 
     [Fact]
-    public void Skipping_texels_far_outside_a_shape_changes_no_texel_of_any_sprite()
+    public void The_painting_shortcuts_change_no_texel_of_any_sprite()
     {
         var sprites = Catalogue().ToList();
         var skipped = new byte[sprites.Count][];
         Parallel.For(0, sprites.Count, i => skipped[i] = sprites[i].Set.PaintNow(sprites[i].Name));
-        SdfCanvas.SkipFarTexels = false;
+        SdfCanvas.TakeShortcuts = false;
         try
         {
             Parallel.For(0, sprites.Count, i =>
@@ -21,7 +21,7 @@ public class BandedPaintingTests
         }
         finally
         {
-            SdfCanvas.SkipFarTexels = true;
+            SdfCanvas.TakeShortcuts = true;
         }
     }
 

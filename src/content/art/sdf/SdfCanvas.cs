@@ -14,10 +14,11 @@ public sealed class SdfCanvas
     static readonly float[] s_bayer = { 0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5 };
 
     /// <summary>
-    /// Off, every texel in a shape's bounds is evaluated; on (the default), a row skips the texels a true distance
-    /// shows cannot reach its edge. The pixels are the same either way: off is there to show it.
+    /// Off, every texel in a shape's bounds is evaluated in full; on (the default), a row skips the texels a true
+    /// distance shows cannot reach its edge, a paint that is the same along a row is asked once a row, and a fill
+    /// of the whole canvas asks no distance. The pixels are the same either way: off is there to show it.
     /// </summary>
-    internal static bool SkipFarTexels { get; set; } = true;
+    internal static bool TakeShortcuts { get; set; } = true;
 
     // Texels skipped stop this far short of where the edge could begin, far more than the distances' rounding.
     const float SKIP_MARGIN = 0.5f;
@@ -82,11 +83,7 @@ public sealed class SdfCanvas
         {
             throw new OperationCanceledException("The painting was given up.");
         }
-        var queue = new int[n];
-        var tail = 0;
-        for (var t = 0; t < n; t++)
-            if (covered[t]) queue[tail++] = t;
-        whole.Bleed(bytes, covered, queue, tail);
+        whole.Bleed(bytes, covered);
         return bytes;
     }
 
@@ -105,7 +102,33 @@ public sealed class SdfCanvas
     public void FillInside(Shape clip, Shape spot, Paint paint, float softness = 0f) => Composite(spot.Intersect(clip), paint, default, 0f, softness);
 
     /// <summary>Covers the whole canvas.</summary>
-    public void FillAll(Paint paint) => Composite(Shape.RoundedRect(Centre, Centre + Vector2.One, 0f), paint, default, 0f, 0f);
+    public void FillAll(Paint paint)
+    {
+        // As a fill of a box a unit larger than the canvas, whose every texel it covers wholly (so the box's
+        // distance need not be asked): the same arithmetic for each texel, without it.
+        if (!TakeShortcuts)
+        {
+            Composite(Shape.RoundedRect(Centre, Centre + Vector2.One, 0f), paint, default, 0f, 0f);
+            return;
+        }
+        var perTexel = paint.VariesAlongRows;
+        for (var row = m_rowStart; row < m_rowEnd; row++)
+        {
+            if (m_stop?.Invoke() == true) throw new OperationCanceledException("The painting was given up.");
+            var f = perTexel ? default : paint.At(DesignPoint(0, row));
+            for (var col = 0; col < PixelWidth; col++)
+            {
+                if (perTexel) f = paint.At(DesignPoint(col, row));
+                var k = f.A;
+                var i = ((row - m_rowStart) * PixelWidth + col) * 4;
+                var keep = 1f - k;
+                m_px[i] = f.R * k + m_px[i] * keep;
+                m_px[i + 1] = f.G * k + m_px[i + 1] * keep;
+                m_px[i + 2] = f.B * k + m_px[i + 2] * keep;
+                m_px[i + 3] = k + m_px[i + 3] * keep;
+            }
+        }
+    }
 
     /// <summary>Multiplies every texel's colour and alpha by a function of its position (vignettes, fades).</summary>
     public void Modulate(Func<Vector2, float> factor)
@@ -135,11 +158,13 @@ public sealed class SdfCanvas
         var oa = outline.A;
         // Past this distance (texels) neither the fill nor the outline covers anything.
         var reach = ow + 0.5f * ramp + SKIP_MARGIN;
-        var skip = SkipFarTexels && shape.IsTrueDistance;
+        var skip = TakeShortcuts && shape.IsTrueDistance;
+        var perTexel = !TakeShortcuts || fill.VariesAlongRows;
 
         for (var row = r0; row <= r1; row++)
         {
             if (m_stop?.Invoke() == true) throw new OperationCanceledException("The painting was given up.");
+            var rowFill = perTexel ? default : fill.At(DesignPoint(c0, row));
             for (var col = c0; col <= c1; col++)
             {
                 var p = DesignPoint(col, row);
@@ -157,7 +182,7 @@ public sealed class SdfCanvas
                 float sr = 0, sg = 0, sb = 0, sa = 0;
                 if (inner > 0f)
                 {
-                    var f = fill.At(p);
+                    var f = perTexel ? fill.At(p) : rowFill;
                     var k = f.A * inner;
                     sr = f.R * k; sg = f.G * k; sb = f.B * k; sa = k;
                 }
@@ -190,18 +215,14 @@ public sealed class SdfCanvas
         var n = PixelWidth * PixelHeight;
         var bytes = new byte[n * 4];
         var covered = new bool[n];
-        var queue = new int[n];
-        Bleed(bytes, covered, queue, Quantise(bytes, covered, queue));
+        Quantise(bytes, covered);
+        Bleed(bytes, covered);
         return bytes;
     }
 
     // The held rows into a whole picture's bytes: straight alpha, dithered; texels with any alpha are marked covered.
-    void Quantise(byte[] bytes, bool[] covered) => Quantise(bytes, covered, null);
-
-    // Also lists the covered texels in order in queue, when given; returns how many.
-    int Quantise(byte[] bytes, bool[] covered, int[]? queue)
+    void Quantise(byte[] bytes, bool[] covered)
     {
-        var tail = 0;
         for (var row = m_rowStart; row < m_rowEnd; row++)
             for (var col = 0; col < PixelWidth; col++)
             {
@@ -218,20 +239,21 @@ public sealed class SdfCanvas
                 bytes[i + 2] = Quantise(m_px[j + 2] * inv, dither);
                 bytes[i + 3] = a8;
                 covered[t] = true;
-                if (queue != null) queue[tail++] = t;
             }
-        return tail;
     }
 
     /// <summary>
-    /// Breadth-first bleed of edge colours into the transparent texels, from the covered texels listed in
-    /// <paramref name="queue"/> in row order (the order decides which neighbour a texel takes).
+    /// Breadth-first bleed of edge colours into the transparent texels, from the covered texels in row order (the
+    /// order decides which neighbour a texel takes).
     /// </summary>
-    void Bleed(byte[] bytes, bool[] covered, int[] queue, int tail)
+    void Bleed(byte[] bytes, bool[] covered)
     {
-        var head = 0;
         // Nothing transparent (a backdrop): nothing to bleed into.
-        if (tail == covered.Length) return;
+        if (Array.IndexOf(covered, false) < 0) return;
+        var queue = new int[covered.Length];
+        int head = 0, tail = 0;
+        for (var t = 0; t < covered.Length; t++)
+            if (covered[t]) queue[tail++] = t;
         while (head < tail)
         {
             var t = queue[head++];

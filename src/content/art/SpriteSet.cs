@@ -114,5 +114,14 @@ sealed class SpriteSet
     /// <summary>The sprite's pixels painted now, bypassing its texture and the art cache.</summary>
     internal byte[] PaintNow(string name, int bands = 1) => Paint(m_entries[name], bands);
 
+    /// <summary>The sprite painted on one canvas holding the whole picture, the plain way <see cref="PaintNow"/> must match.</summary>
+    internal byte[] PaintOnOneCanvas(string name)
+    {
+        var e = m_entries[name];
+        var canvas = new SdfCanvas(e.Width, e.Height);
+        e.Paint(canvas);
+        return canvas.ToRgba();
+    }
+
     static byte[] Paint(Entry e, int bands = 1) => SdfCanvas.Paint(e.Width, e.Height, e.Paint, bands);
 }

@@ -125,21 +125,21 @@ public sealed class ArtCacheTests : IDisposable
         gate.Set();
         var pixels = await read.WaitAsync(TimeSpan.FromSeconds(30));
         await ahead.WaitAsync(TimeSpan.FromSeconds(30));
-        // Two bands, each painting its own rows: the painter ran once a band, for one picture.
-        Assert.Equal(2, m_painted);
+        // Eight rows are one strip: one band, the painter ran once.
+        Assert.Equal(1, m_painted);
         Assert.Same(pixels, texture.GetPixels());
         Assert.True(File.Exists(FileOfDot));
 
         // With pixels there, nothing is started; once they are let go, the next read makes them anew.
         await set.PaintAhead("Dot", texture, 2);
-        Assert.Equal(2, m_painted);
+        Assert.Equal(1, m_painted);
         texture.ReleasePixels();
         Assert.Equal(pixels, texture.GetPixels());
-        Assert.Equal(2, m_painted);
+        Assert.Equal(1, m_painted);
         ArtCache.Use(null);
         texture.ReleasePixels();
         Assert.Equal(pixels, texture.GetPixels());
-        Assert.Equal(3, m_painted);
+        Assert.Equal(2, m_painted);
     }
 
     [Fact]

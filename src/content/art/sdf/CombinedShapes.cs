@@ -7,7 +7,8 @@ enum CombineMode { Union, Subtract, Intersect }
 
 sealed class CombinedShape(Shape a, Shape b, CombineMode mode, float blend) : Shape
 {
-    public override Rect Bounds => mode switch
+    // Kept: a union asks its operands' bounds at every texel, and a deep tree would work them out again each time.
+    public override Rect Bounds { get; } = mode switch
     {
         // A smooth seam bulges out by at most a quarter of the blend.
         CombineMode.Union => Grow(Merge(a.Bounds, b.Bounds), blend * 0.25f),

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using SlapDuel.Platform;
 
@@ -34,11 +35,14 @@ public sealed class SdfCanvas
     public int PixelWidth { get; }
     public int PixelHeight { get; }
 
-    public SdfCanvas(float width, float height, float pixelsPerUnit = 1f) : this(width, height, pixelsPerUnit, 0, int.MaxValue, null) { }
+    public SdfCanvas(float width, float height, float pixelsPerUnit = 1f) : this(width, height, pixelsPerUnit, 0, int.MaxValue, null, null) { }
 
-    // Rows [rowStart, rowEnd) of the picture: every texel is composited on its own, so a band paints exactly the
-    // texels the whole canvas would.
-    SdfCanvas(float width, float height, float pixelsPerUnit, int rowStart, int rowEnd, Func<bool>? stop)
+    /// <summary>Rows a strip of <see cref="Paint"/> holds at a time: a small buffer used again, not a whole picture of floats.</summary>
+    internal const int STRIP_ROWS = 64;
+
+    // Rows [rowStart, rowEnd) of the picture: every texel is composited on its own, so a strip paints exactly the
+    // texels the whole canvas would. A given buffer (cleared here) holds them; otherwise a new one does.
+    SdfCanvas(float width, float height, float pixelsPerUnit, int rowStart, int rowEnd, Func<bool>? stop, float[]? buffer)
     {
         m_stop = stop;
         Width = width;
@@ -48,43 +52,72 @@ public sealed class SdfCanvas
         PixelHeight = Math.Max(1, (int)MathF.Round(height * pixelsPerUnit));
         m_rowStart = Math.Clamp(rowStart, 0, PixelHeight);
         m_rowEnd = Math.Clamp(rowEnd, m_rowStart, PixelHeight);
-        m_px = new float[PixelWidth * (m_rowEnd - m_rowStart) * 4];
+        var length = PixelWidth * (m_rowEnd - m_rowStart) * 4;
+        if (buffer == null) m_px = new float[length];
+        else
+        {
+            m_px = buffer;
+            Array.Clear(buffer, 0, length);
+        }
     }
 
     /// <summary>
     /// Paints a <paramref name="width"/> × <paramref name="height"/> picture as <see cref="ToRgba"/> would hand it
-    /// out, its rows split into up to <paramref name="bands"/> bands painted side by side (the painter runs once a
-    /// band, so it must only draw). The pixels are the same for any number of bands. Once <paramref name="stop"/>
-    /// says so, it gives up with <see cref="OperationCanceledException"/>.
+    /// out. Its rows are painted in strips of <see cref="STRIP_ROWS"/> through one pooled buffer (the painter runs
+    /// once a strip, so it must only draw), split into up to <paramref name="bands"/> bands painted side by side:
+    /// fresh memory is only the picture's bytes, which on this kind of machine costs more than the painting. The
+    /// pixels are the same for any number of bands. Once <paramref name="stop"/> says so, it gives up with
+    /// <see cref="OperationCanceledException"/>.
     /// </summary>
     public static byte[] Paint(int width, int height, Action<SdfCanvas> paint, int bands = 1, Func<bool>? stop = null)
     {
-        var whole = new SdfCanvas(width, height, 1f, 0, bands <= 1 ? int.MaxValue : 0, stop);
+        var whole = new SdfCanvas(width, height, 1f, 0, 0, stop, null);
         var rows = whole.PixelHeight;
-        bands = Math.Clamp(bands, 1, rows);
-        if (bands == 1)
-        {
-            paint(whole);
-            return whole.ToRgba();
-        }
+        var strips = (rows + STRIP_ROWS - 1) / STRIP_ROWS;
+        bands = Math.Clamp(bands, 1, strips);
         var n = whole.PixelWidth * rows;
         var bytes = new byte[n * 4];
-        var covered = new bool[n];
+        var covered = ArrayPool<bool>.Shared.Rent(n);
         try
         {
-            Parallel.For(0, bands, b =>
+            Array.Clear(covered, 0, n);
+            if (bands == 1) PaintStrips(0, strips);
+            else
             {
-                var band = new SdfCanvas(width, height, 1f, (int)((long)rows * b / bands), (int)((long)rows * (b + 1) / bands), stop);
-                paint(band);
-                band.Quantise(bytes, covered);
-            });
+                try
+                {
+                    Parallel.For(0, bands, b => PaintStrips(strips * b / bands, strips * (b + 1) / bands));
+                }
+                catch (AggregateException e) when (e.InnerExceptions.All(static x => x is OperationCanceledException))
+                {
+                    throw new OperationCanceledException("The painting was given up.");
+                }
+            }
+            whole.Bleed(bytes, covered, n);
         }
-        catch (AggregateException e) when (e.InnerExceptions.All(static x => x is OperationCanceledException))
+        finally
         {
-            throw new OperationCanceledException("The painting was given up.");
+            ArrayPool<bool>.Shared.Return(covered);
         }
-        whole.Bleed(bytes, covered);
         return bytes;
+
+        void PaintStrips(int first, int end)
+        {
+            var buffer = ArrayPool<float>.Shared.Rent(whole.PixelWidth * STRIP_ROWS * 4);
+            try
+            {
+                for (var strip = first; strip < end; strip++)
+                {
+                    var canvas = new SdfCanvas(width, height, 1f, strip * STRIP_ROWS, (strip + 1) * STRIP_ROWS, stop, buffer);
+                    paint(canvas);
+                    canvas.Quantise(bytes, covered);
+                }
+            }
+            finally
+            {
+                ArrayPool<float>.Shared.Return(buffer);
+            }
+        }
     }
 
     public Vector2 Centre => new(Width * 0.5f, Height * 0.5f);
@@ -216,7 +249,7 @@ public sealed class SdfCanvas
         var bytes = new byte[n * 4];
         var covered = new bool[n];
         Quantise(bytes, covered);
-        Bleed(bytes, covered);
+        Bleed(bytes, covered, n);
         return bytes;
     }
 
@@ -246,26 +279,39 @@ public sealed class SdfCanvas
     /// Breadth-first bleed of edge colours into the transparent texels, from the covered texels in row order (the
     /// order decides which neighbour a texel takes).
     /// </summary>
-    void Bleed(byte[] bytes, bool[] covered)
+    void Bleed(byte[] bytes, bool[] covered, int n)
     {
         // Nothing transparent (a backdrop): nothing to bleed into.
-        if (Array.IndexOf(covered, false) < 0) return;
-        var queue = new int[covered.Length];
+        if (Array.IndexOf(covered, false, 0, n) < 0) return;
+        var queue = ArrayPool<int>.Shared.Rent(n);
+        try
+        {
+            Spread(bytes, covered, queue);
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(queue);
+        }
+    }
+
+    void Spread(byte[] bytes, bool[] covered, int[] queue)
+    {
+        var n = PixelWidth * PixelHeight;
         int head = 0, tail = 0;
-        for (var t = 0; t < covered.Length; t++)
+        for (var t = 0; t < n; t++)
             if (covered[t]) queue[tail++] = t;
         while (head < tail)
         {
             var t = queue[head++];
             var col = t % PixelWidth;
             var row = t / PixelWidth;
-            if (col > 0) Spread(t, t - 1);
-            if (col < PixelWidth - 1) Spread(t, t + 1);
-            if (row > 0) Spread(t, t - PixelWidth);
-            if (row < PixelHeight - 1) Spread(t, t + PixelWidth);
+            if (col > 0) Take(t, t - 1);
+            if (col < PixelWidth - 1) Take(t, t + 1);
+            if (row > 0) Take(t, t - PixelWidth);
+            if (row < PixelHeight - 1) Take(t, t + PixelWidth);
         }
 
-        void Spread(int from, int to)
+        void Take(int from, int to)
         {
             if (covered[to]) return;
             covered[to] = true;

@@ -46,9 +46,7 @@ public static class ArtWarmup
     {
         var textures = new List<Texture>();
         var eyes = FaceArt.EyeSet(look.Eyes, look.Eyebrows);
-        // The default eyes share their set with the face's mouths and blush, which every look wears.
-        foreach (var n in eyes.Names)
-            if (n.StartsWith("Eye", StringComparison.Ordinal)) textures.Add(eyes.Get(n).Texture);
+        foreach (var n in eyes.Names) textures.Add(eyes.Get(n).Texture);
         if (look.Beard >= 0 && look.Beard < LookArt.Beards.Count) textures.Add(LookArt.Get(LookArt.Beards[look.Beard]).Texture);
         if (look.Accessory >= 0 && look.Accessory < LookArt.Accessories.Count) textures.Add(LookArt.Get(LookArt.Accessories[look.Accessory]).Texture);
         return textures;
@@ -76,8 +74,9 @@ public static class ArtWarmup
 
     /// <summary>
     /// The sprites the title screen's first frame draws that every opponent shares: the backdrop and the shadow,
-    /// the default face's resting eye (a new player's first opponent wears it), mouth and blush, and the HUD's pieces on screen. The opponent's own
-    /// eyes, beard and accessory follow its look (<see cref="PrepareLookInBackground"/>).
+    /// the default face's resting eye (a new player's first opponent wears it), mouth and blush, and the HUD's
+    /// pieces on screen. The opponent's own eyes, beard and accessory follow its look
+    /// (<see cref="PrepareLookInBackground"/>).
     /// </summary>
     internal static IReadOnlyList<(SpriteSet Set, string Name)> FirstScreen() => new (SpriteSet, string)[]
     {

@@ -41,9 +41,10 @@ internal static class StartupBench
     {
         // What the app does before its first frame, in its order (without the art cache: this is a first run's start).
         _ = GameContent.SynthesizeSoundsInBackground();
+        _ = GameContent.PaintFirstScreenInBackground();
         using var host = new WindowHost(new WindowOptions { Frames = 1 }, seed: 1);
         GameContent.Register(host.Runtime);
-        host.AfterFirstFrame = () => _ = GameContent.WarmUpArtInBackground();
+        host.AfterFirstFrame = () => _ = GameContent.WarmUpArtInBackground(() => host.Runtime.IsQuitting);
         host.Open();
         GameContent.LoadStartScene(host.Runtime);
         host.Tick();

@@ -41,13 +41,16 @@ public static class Program
         _ = GameContent.SynthesizeSoundsInBackground();
         var seed = options.Seed ?? Environment.TickCount;
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        // Painted art is read back from the data folder; the title's is made on workers while the window opens,
+        // the rest after the first frame.
+        GameContent.UseArtCache(dataFolder);
+        if (options.Show == null) _ = GameContent.PaintFirstScreenInBackground();
         // One log for the whole run: the console now, and the log file as soon as the boot opens it.
         using var log = new GameLog(Console.Error);
         using var host = new WindowHost(WindowOptionsOf(options, dataFolder), AppPreferences.Create(dataFolder, log), seed: seed, log: log);
         GameContent.Register(host.Runtime, options.ToLaunchOptions(seed) with { DataFolder = dataFolder });
-        // Painted art is read back from the data folder; what the first frame does not show is readied after it.
-        GameContent.UseArtCache(dataFolder);
-        host.AfterFirstFrame = () => _ = GameContent.WarmUpArtInBackground();
+        // The rest of the art is readied after the first frame, and given up at the quit so the teardown has the cores.
+        host.AfterFirstFrame = () => _ = GameContent.WarmUpArtInBackground(() => host.Runtime.IsQuitting);
         if (options.Show is { } show)
         {
             // The content decides what it can show; a name it does not know is a usage error like a bad option.

@@ -42,14 +42,29 @@ public static class GameContent
     /// is ready by the first slap. With the art cache on, what is already stored is skipped and what is painted
     /// goes to the cache instead of staying in memory. A texture both sides reach is painted twice, to the same pixels.
     /// </summary>
-    public static Task WarmUpArtInBackground()
+    public static Task WarmUpArtInBackground() => WarmUpArtInBackground(static () => false);
+
+    /// <summary>
+    /// As <see cref="WarmUpArtInBackground()"/>, giving up once <paramref name="stop"/> says so (the game quitting),
+    /// so its workers do not compete with the window's teardown; what was not stored is painted by a later run.
+    /// </summary>
+    public static Task WarmUpArtInBackground(Func<bool> stop)
     {
         // The sprite tables are filled here, on the calling thread; only the painting goes to the workers, few
         // enough to leave the frames (and a software GL's own threads) their cores.
         var plan = Art.ArtWarmup.Plan();
         var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
-        return Task.Run(() => Art.ArtWarmup.Prepare(plan, workers));
+        return Task.Run(() => Art.ArtWarmup.Prepare(plan, workers, stop));
     }
+
+    /// <summary>
+    /// Starts reading (or, on a first run, painting) the title screen's shared sprites on workers, so the window's
+    /// opening pays for them rather than the first draw; the backdrop, most of a first run's painting, is split
+    /// into bands of rows across cores. Call on the main thread after <see cref="UseArtCache"/>, before the start
+    /// scene loads.
+    /// </summary>
+    public static Task PaintFirstScreenInBackground() =>
+        Art.ArtWarmup.PaintFirstScreenAhead(Math.Clamp(Environment.ProcessorCount / 2, 1, 8));
 
     /// <summary>
     /// Starts synthesizing the first screen's interface sounds on a worker, so the window can open meanwhile; the

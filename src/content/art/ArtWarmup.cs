@@ -55,6 +55,7 @@ public static class ArtWarmup
     /// <summary>
     /// With a GPU backend open, readies a look's sprites on a worker for upload (pixels read from the art cache or
     /// painted, mipmaps filtered), so the frames that first show them only upload; none without one (headless).
+    /// One worker, in order: the first frame's draw needs the cores more than the later expressions need to be early.
     /// Call on the main thread: it makes the sprites (not their pixels).
     /// </summary>
     internal static Task? PrepareLookInBackground(OpponentLook look)
@@ -72,6 +73,42 @@ public static class ArtWarmup
     }
 
     /// <summary>
+    /// The sprites the title screen's first frame draws that every opponent shares: the backdrop and the shadow,
+    /// the default face's resting eye (a new player's first opponent wears it), mouth and blush, and the HUD's
+    /// pieces on screen. The opponent's own eyes, beard and accessory follow its look
+    /// (<see cref="PrepareLookInBackground"/>).
+    /// </summary>
+    internal static IReadOnlyList<(SpriteSet Set, string Name)> FirstScreen() => new (SpriteSet, string)[]
+    {
+        (EffectArt.Set, EffectArt.BACKDROP),
+        (EffectArt.Set, EffectArt.SHADOW_BLOB),
+        (FaceArt.EyeSet(0, 0), FaceArt.EYE_BLINK_NORMAL),
+        (FaceArt.EyeSet(0, 0), FaceArt.MOUTH_NORMAL_BLINK),
+        (FaceArt.EyeSet(0, 0), FaceArt.BLUSH),
+        (UiArt.Set, UiArt.BANNER_FINISH),
+        (UiArt.Set, UiArt.ROUNDED_RECT),
+        (UiArt.Set, UiArt.CIRCLE),
+    };
+
+    /// <summary>
+    /// Starts reading or painting the title's shared sprites (<see cref="FirstScreen"/>) on workers, the largest
+    /// first and in up to <paramref name="bands"/> bands of rows, so they are made while the window opens rather
+    /// than in the first draw, which takes them as they are or waits for what is left. Call on the main thread,
+    /// with the art cache set, before anything draws.
+    /// </summary>
+    internal static Task PaintFirstScreenAhead(int bands)
+    {
+        var jobs = new List<Task>();
+        foreach (var (set, name) in FirstScreen().OrderByDescending(s => s.Set.Get(s.Name).Texture.Width * s.Set.Get(s.Name).Texture.Height))
+        {
+            var texture = set.Get(name).Texture;
+            // Small sprites paint faster whole than split; the backdrop is most of the work.
+            jobs.Add(set.PaintAhead(name, texture, texture.Width * texture.Height >= 256 * 1024 ? bands : 1));
+        }
+        return Task.WhenAll(jobs);
+    }
+
+    /// <summary>
     /// Every sprite of every set made so far with its texture, for <see cref="Prepare"/>. Call on the main thread:
     /// it makes the sprites (not their pixels).
     /// </summary>
@@ -85,11 +122,18 @@ public static class ArtWarmup
         return plan;
     }
 
-    /// <summary>Readies every sprite of <paramref name="plan"/> on at most <paramref name="workers"/> threads (see <see cref="SpriteSet.Prepare"/>).</summary>
-    internal static void Prepare(IReadOnlyList<(SpriteSet Set, string Name, Texture Texture)> plan, int workers)
+    /// <summary>
+    /// Readies every sprite of <paramref name="plan"/> on at most <paramref name="workers"/> threads (see
+    /// <see cref="SpriteSet.Prepare"/>), until <paramref name="stop"/> says to give up.
+    /// </summary>
+    internal static void Prepare(IReadOnlyList<(SpriteSet Set, string Name, Texture Texture)> plan, int workers, Func<bool>? stop = null)
     {
         ArtCache.RemoveStaleBuilds();
-        Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = workers }, static p => p.Set.Prepare(p.Name, p.Texture));
+        Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = workers }, (p, state) =>
+        {
+            if (stop?.Invoke() == true) state.Stop();
+            else p.Set.Prepare(p.Name, p.Texture, stop);
+        });
     }
 
     /// <summary>

@@ -59,25 +59,69 @@ sealed class SpriteSet
     /// art cache when there is one (and not kept in memory), or else painted into its texture. Safe on a worker
     /// for a texture obtained on the main thread.
     /// </summary>
-    public void Prepare(string name, Texture texture)
+    public void Prepare(string name, Texture texture, Func<bool>? stop = null)
     {
         if (ArtCache.Folder == null) texture.GetPixels();
-        else if (!texture.HasPixels && !ArtCache.Has(m_family, name)) ArtCache.Store(m_family, name, m_entries[name].Width, m_entries[name].Height, Paint(m_entries[name]));
+        else if (!texture.HasPixels && !ArtCache.Has(m_family, name))
+        {
+            var e = m_entries[name];
+            // Given up half painted, a sprite is not stored: the next run paints it.
+            try { ArtCache.Store(m_family, name, e.Width, e.Height, SdfCanvas.Paint(e.Width, e.Height, e.Paint, 1, stop)); }
+            catch (OperationCanceledException) { }
+        }
+    }
+
+    readonly Dictionary<string, Task<byte[]>> m_ahead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts reading or painting the sprite's pixels on workers now, its rows split into up to
+    /// <paramref name="bands"/> bands, so the frame that first draws it finds them made (or waits for what is
+    /// left rather than painting them again); once made they go into <paramref name="texture"/> and its upload is
+    /// prepared. A sprite whose pixels are there or under way is left alone.
+    /// </summary>
+    public Task PaintAhead(string name, Texture texture, int bands)
+    {
+        var e = m_entries[name];
+        Task<byte[]> job;
+        lock (m_ahead)
+        {
+            if (texture.HasPixels || texture.Uploaded || m_ahead.ContainsKey(name)) return Task.CompletedTask;
+            job = new Task<byte[]>(() => Produce(name, e, bands));
+            m_ahead.Add(name, job);
+        }
+        job.Start(TaskScheduler.Default);
+        // Whoever reads the pixels first takes the job's result; this only makes sure someone does.
+        return job.ContinueWith(_ => texture.PrepareUpload(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    // The pixels of a job started ahead are handed over once: a later read (after the texture let them go) makes them anew.
+    byte[] Render(string name, Entry e)
+    {
+        Task<byte[]>? job;
+        lock (m_ahead) m_ahead.Remove(name, out job);
+        return job != null ? job.GetAwaiter().GetResult() : Produce(name, e, 1);
     }
 
     // The cache is read first: painting is most of the start's work, reading a stored sprite a small part of it.
-    byte[] Render(string name, Entry e)
+    byte[] Produce(string name, Entry e, int bands)
     {
         if (ArtCache.TryLoad(m_family, name, e.Width, e.Height) is { } stored) return stored;
-        var rgba = Paint(e);
+        var rgba = Paint(e, bands);
         ArtCache.Store(m_family, name, e.Width, e.Height, rgba);
         return rgba;
     }
 
-    static byte[] Paint(Entry e)
+    /// <summary>The sprite's pixels painted now, bypassing its texture and the art cache.</summary>
+    internal byte[] PaintNow(string name, int bands = 1) => Paint(m_entries[name], bands);
+
+    /// <summary>The sprite painted on one canvas holding the whole picture, the plain way <see cref="PaintNow"/> must match.</summary>
+    internal byte[] PaintOnOneCanvas(string name)
     {
+        var e = m_entries[name];
         var canvas = new SdfCanvas(e.Width, e.Height);
         e.Paint(canvas);
         return canvas.ToRgba();
     }
+
+    static byte[] Paint(Entry e, int bands = 1) => SdfCanvas.Paint(e.Width, e.Height, e.Paint, bands);
 }

@@ -110,4 +110,52 @@ public sealed class ArtCacheTests : IDisposable
         Assert.False(given.ReleasePixels());
         Assert.True(given.HasPixels);
     }
+
+    [Fact]
+    public async Task A_sprite_painted_ahead_is_waited_for_not_painted_twice_and_handed_over_once()
+    {
+        using var gate = new ManualResetEventSlim();
+        var set = new SpriteSet(m_family).Define("Dot", 8, 8, 100f, c => { Interlocked.Increment(ref m_painted); gate.Wait(); c.Fill(Shape.Circle(4, 4, 3), Color.White); });
+        var texture = set.Get("Dot").Texture;
+        var ahead = set.PaintAhead("Dot", texture, 2);
+        // Asked again while under way: the same job, not a second.
+        _ = set.PaintAhead("Dot", texture, 2);
+        var read = Task.Run(texture.GetPixels);
+        Assert.NotSame(read, await Task.WhenAny(read, Task.Delay(100)));
+        gate.Set();
+        var pixels = await read.WaitAsync(TimeSpan.FromSeconds(30));
+        await ahead.WaitAsync(TimeSpan.FromSeconds(30));
+        // Eight rows are one strip: one band, the painter ran once.
+        Assert.Equal(1, m_painted);
+        Assert.Same(pixels, texture.GetPixels());
+        Assert.True(File.Exists(FileOfDot));
+
+        // With pixels there, nothing is started; once they are let go, the next read makes them anew.
+        await set.PaintAhead("Dot", texture, 2);
+        Assert.Equal(1, m_painted);
+        texture.ReleasePixels();
+        Assert.Equal(pixels, texture.GetPixels());
+        Assert.Equal(1, m_painted);
+        ArtCache.Use(null);
+        texture.ReleasePixels();
+        Assert.Equal(pixels, texture.GetPixels());
+        Assert.Equal(2, m_painted);
+    }
+
+    [Fact]
+    public void A_warm_up_told_to_stop_stores_nothing_half_painted()
+    {
+        var set = new SpriteSet(m_family).Define("Dot", 8, 8, 100f, c => { m_painted++; c.Fill(Shape.Circle(4, 4, 3), Color.White); });
+        var texture = set.Get("Dot").Texture;
+        var rows = 0;
+        set.Prepare("Dot", texture, () => ++rows > 2);
+        Assert.Equal(1, m_painted);
+        Assert.False(File.Exists(FileOfDot));
+        Assert.False(texture.HasPixels);
+
+        ArtWarmup.Prepare(new[] { (set, "Dot", texture) }, 1, () => true);
+        Assert.Equal(1, m_painted);
+        ArtWarmup.Prepare(new[] { (set, "Dot", texture) }, 1, () => false);
+        Assert.True(File.Exists(FileOfDot));
+    }
 }

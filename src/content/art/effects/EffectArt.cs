@@ -42,4 +42,6 @@ public static class EffectArt
     public static IReadOnlyList<string> Names => s_set.Names;
 
     public static Sprite Get(string name) => s_set.Get(name);
+
+    internal static SpriteSet Set => s_set;
 }

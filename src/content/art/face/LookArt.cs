@@ -32,6 +32,8 @@ public static class LookArt
     public static IReadOnlyList<string> Names => s_set.Names;
     public static Sprite Get(string name) => s_set.Get(name);
 
+    internal static SpriteSet Set => s_set;
+
     // Beards: the mouth sits at the canvas centre (256, 160); they leave its middle open so expressions read.
     static void Moustache(SdfCanvas c)
     {

@@ -7,13 +7,17 @@ enum CombineMode { Union, Subtract, Intersect }
 
 sealed class CombinedShape(Shape a, Shape b, CombineMode mode, float blend) : Shape
 {
-    public override Rect Bounds => mode switch
+    // Kept: a union asks its operands' bounds at every texel, and a deep tree would work them out again each time.
+    public override Rect Bounds { get; } = mode switch
     {
         // A smooth seam bulges out by at most a quarter of the blend.
         CombineMode.Union => Grow(Merge(a.Bounds, b.Bounds), blend * 0.25f),
         CombineMode.Subtract => a.Bounds,
         _ => Overlap(a.Bounds, b.Bounds),
     };
+
+    // Min and max keep the slope of their operands; a smooth seam is an estimate.
+    internal override bool IsTrueDistance { get; } = (mode != CombineMode.Union || blend <= 0f) && a.IsTrueDistance && b.IsTrueDistance;
 
     public override float Distance(Vector2 p)
     {
@@ -50,12 +54,14 @@ sealed class OffsetShape(Shape inner, float amount) : Shape
 {
     public override Rect Bounds => Grow(inner.Bounds, MathF.Max(amount, 0f));
     public override float Distance(Vector2 p) => inner.Distance(p) - amount;
+    internal override bool IsTrueDistance => inner.IsTrueDistance;
 }
 
 sealed class OnionShape(Shape inner, float halfWidth) : Shape
 {
     public override Rect Bounds => Grow(inner.Bounds, halfWidth);
     public override float Distance(Vector2 p) => MathF.Abs(inner.Distance(p)) - halfWidth;
+    internal override bool IsTrueDistance => inner.IsTrueDistance;
 }
 
 sealed class MirrorShape(Shape inner, float axisX) : Shape
@@ -70,6 +76,7 @@ sealed class MirrorShape(Shape inner, float axisX) : Shape
     }
 
     public override float Distance(Vector2 p) => inner.Distance(new Vector2(2 * axisX - p.X, p.Y));
+    internal override bool IsTrueDistance => inner.IsTrueDistance;
 }
 
 /// <summary>Moves, turns about a pivot and scales uniformly about it (distances scale with it).</summary>
@@ -100,6 +107,7 @@ sealed class TransformedShape : Shape
     }
 
     public override Rect Bounds => m_bounds;
+    internal override bool IsTrueDistance => m_inner.IsTrueDistance;
 
     public override float Distance(Vector2 p)
     {

@@ -15,9 +15,13 @@ sealed class PolylineShape : Shape
         m_points = points;
         m_radii = radii;
         m_bounds = BoundsOf(points, radii.Max());
+        IsTrueDistance = radii.All(r => r == radii[0]);
     }
 
     public override Rect Bounds => m_bounds;
+
+    // Of even width it is a union of capsules; a taper is not an exact distance.
+    internal override bool IsTrueDistance { get; }
 
     public override float Distance(Vector2 p)
     {
@@ -86,6 +90,7 @@ sealed class PolygonShape : Shape
     }
 
     public override Rect Bounds => m_bounds;
+    internal override bool IsTrueDistance => true;
 
     public override float Distance(Vector2 p)
     {

@@ -8,6 +8,9 @@ public abstract class Paint
 {
     public abstract Color At(Vector2 p);
 
+    /// <summary>False when <see cref="At"/> is the same all along a row of the canvas (y fixed), so it is asked once a row.</summary>
+    internal virtual bool VariesAlongRows => true;
+
     public static implicit operator Paint(Color c) => new SolidPaint(c);
 
     public static Paint Solid(Color c) => new SolidPaint(c);
@@ -39,6 +42,7 @@ public abstract class Paint
 sealed class SolidPaint(Color c) : Paint
 {
     public override Color At(Vector2 p) => c;
+    internal override bool VariesAlongRows => false;
 }
 
 sealed class LinearPaint(Vector2 from, Vector2 to, (float T, Color C)[] stops) : Paint
@@ -46,6 +50,9 @@ sealed class LinearPaint(Vector2 from, Vector2 to, (float T, Color C)[] stops) :
     readonly Vector2 m_axis = (to - from) / MathF.Max((to - from).LengthSquared(), 1e-9f);
 
     public override Color At(Vector2 p) => Sample(stops, Vector2.Dot(p - from, m_axis));
+
+    // A vertical gradient: x is multiplied by an exact zero, so every texel of a row gets the same colour.
+    internal override bool VariesAlongRows => m_axis.X != 0f;
 }
 
 sealed class RadialPaint(Vector2 centre, float radius, (float T, Color C)[] stops) : Paint

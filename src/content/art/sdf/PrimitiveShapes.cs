@@ -7,6 +7,7 @@ sealed class CircleShape(Vector2 centre, float radius) : Shape
 {
     public override Rect Bounds => new(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius);
     public override float Distance(Vector2 p) => Vector2.Distance(p, centre) - radius;
+    internal override bool IsTrueDistance => true;
 }
 
 /// <summary>Uses the first-order distance estimate: exact on the edge, close enough for outlines a few units wide.</summary>
@@ -29,6 +30,7 @@ sealed class RoundedRectShape(Vector2 centre, Vector2 half, float radius) : Shap
     readonly float m_radius = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
 
     public override Rect Bounds => new(centre.X - half.X, centre.Y - half.Y, 2 * half.X, 2 * half.Y);
+    internal override bool IsTrueDistance => true;
 
     public override float Distance(Vector2 p)
     {
@@ -43,6 +45,7 @@ sealed class HalfPlaneShape(Vector2 a, Vector2 b) : Shape
     readonly Vector2 m_dir = Vector2.Normalize(b - a);
 
     public override Rect Bounds => new(-1e5f, -1e5f, 2e5f, 2e5f);
+    internal override bool IsTrueDistance => true;
 
     public override float Distance(Vector2 p)
     {

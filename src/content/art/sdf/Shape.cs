@@ -14,6 +14,13 @@ public abstract class Shape
 
     public abstract float Distance(Vector2 p);
 
+    /// <summary>
+    /// True when <see cref="Distance"/> never changes faster than the point moves (an exact distance, or a min or
+    /// max of exact ones), so a point that far outside is known to have no edge nearer: the canvas skips ahead.
+    /// Estimates (ellipses, tapers, smooth seams) say false.
+    /// </summary>
+    internal virtual bool IsTrueDistance => false;
+
     public static Shape Circle(Vector2 centre, float radius) => new CircleShape(centre, radius);
     public static Shape Circle(float x, float y, float radius) => new CircleShape(new Vector2(x, y), radius);
     public static Shape Ellipse(Vector2 centre, Vector2 radii) => new EllipseShape(centre, radii);

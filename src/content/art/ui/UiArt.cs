@@ -56,4 +56,6 @@ public static class UiArt
     public static IReadOnlyList<string> Names => s_set.Names;
 
     public static Sprite Get(string name) => s_set.Get(name);
+
+    internal static SpriteSet Set => s_set;
 }

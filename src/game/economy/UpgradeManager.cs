@@ -40,6 +40,7 @@ public class UpgradeManager : MonoSingleton<UpgradeManager>
     bool m_initialised;
     float m_minTimeAway;
     float m_maxTimeAway;
+    OfflineEarningsPopUp? m_offlinePopUp;
 
     public bool Localised => m_useLocalisedStrings;
 
@@ -111,7 +112,14 @@ public class UpgradeManager : MonoSingleton<UpgradeManager>
         var away = (long)now - stamp;
         if (away <= m_minTimeAway) return;
         var paid = away > m_maxTimeAway ? (int)m_maxTimeAway : (int)away;
+        // Away again before collecting: the pop-up still up takes the new tips too, rather than a second one stacking.
+        if (m_offlinePopUp.Alive() && !m_offlinePopUp!.IsClosing)
+        {
+            m_offlinePopUp.AddTime(paid, GetValue(m_offlineEarningsKey!, -1));
+            return;
+        }
         var popUp = ShowOfflineEarningsPopUp();
+        m_offlinePopUp = popUp;
         if (popUp == null) return;
         popUp.Configure(paid, GetValue(m_offlineEarningsKey!, -1));
     }

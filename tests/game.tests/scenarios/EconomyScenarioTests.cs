@@ -195,6 +195,37 @@ public sealed class EconomyScenarioTests
         Assert.Null(s.Host.Runtime.FindFirst<OfflineEarningsPopUp>());
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.PadEast)]
+    [InlineData(Key.Enter)]
+    public void Away_twice_before_collecting_one_pop_up_holds_both_and_any_key_that_dismisses_it_pays(Key key)
+    {
+        var clock = new ManualTimeSource();
+        var s = new DuelSession(clock: clock, pressPlay: false);
+        foreach (var minutes in new[] { 5, 7 })
+        {
+            s.Host.Pause(true);
+            s.Host.Step();
+            clock.Advance(TimeSpan.FromMinutes(minutes));
+            s.Host.Pause(false);
+            s.Host.Step(2);
+        }
+        var popUps = new List<OfflineEarningsPopUp>();
+        s.Host.Runtime.FindAll(popUps);
+        Assert.Equal(12 * (int)EconomyTuning.TIPS_PER_MINUTE, Assert.Single(popUps).Amount);
+        s.Host.StepSeconds(DelayedInteraction.DEFAULT_DELAY + 0.1f);
+        Assert.Equal(1, PopUpBase.NumPopupsActive());
+
+        var before = SimpleBank.Instance!.Money;
+        s.Host.PressKey(key);
+        s.Host.StepSeconds(1f);
+        Assert.Equal(before + 12 * (int)EconomyTuning.TIPS_PER_MINUTE, SimpleBank.Instance.Money);
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+        // The key went to the pop-up alone: the title under it is still waiting for Play.
+        Assert.IsType<StartScreen>(Current);
+    }
+
     [Fact]
     public void The_time_between_closing_the_game_and_the_next_launch_pays_too()
     {

@@ -88,8 +88,8 @@ public class PlayerHandController : BaseBehaviour
     /// </summary>
     static bool SlapPressedThisFrame()
     {
-        // A paused game stands still: presses then are for the pause screen, not the duel.
-        if (Time.Paused || !UI.DuelInputGate.IsOpen) return false;
+        // A paused game stands still: presses then are for the pause screen, not the duel; so are presses on a pop-up.
+        if (Time.Paused || !UI.DuelInputGate.IsOpen || UI.DuelInputGate.PopUpInFront) return false;
         if (Input.WasKeyPressed(Key.Space) || Input.WasKeyPressed(Key.PadSouth)) return true;
         if (!Input.PointerDown) return false;
         var events = EventSystem.Current;

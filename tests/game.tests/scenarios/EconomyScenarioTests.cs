@@ -227,6 +227,48 @@ public sealed class EconomyScenarioTests
     }
 
     [Fact]
+    public void Back_in_the_duel_a_tap_on_the_tips_does_not_slap_through_them_and_play_goes_on_once_they_are_collected()
+    {
+        var clock = new ManualTimeSource();
+        var s = new DuelSession(clock: clock);
+        s.Calm();
+        s.SlapAndRecover(1.4f);
+        s.Host.Pause(true);
+        s.Host.Step();
+        clock.Advance(TimeSpan.FromMinutes(5));
+        s.Host.Pause(false);
+        s.Host.StepSeconds(1f);
+        var popUp = s.Host.Runtime.FindFirst<OfflineEarningsPopUp>()!;
+        Assert.NotNull(popUp);
+
+        s.SlapAndRecover(1.4f); // the centre of the view is the pop-up's panel
+        s.Host.PressKey(Key.Space);
+        s.Host.StepSeconds(1.4f);
+        Assert.Equal(new[] { "started", "hit 95" }, s.Events);
+
+        popUp.OnCollectPressed();
+        s.SlapAndRecover(1.4f); // on its way out the pop-up no longer stands in front
+        Assert.Equal(new[] { "started", "hit 95", "hit 90" }, s.Events);
+    }
+
+    [Fact]
+    public void Attract_mode_collects_the_tips_and_plays_on()
+    {
+        var clock = new ManualTimeSource();
+        var s = new DuelSession(clock: clock, autoplay: true);
+        s.Host.Pause(true);
+        s.Host.Step();
+        clock.Advance(TimeSpan.FromMinutes(5));
+        s.Host.Pause(false);
+        s.Host.Step(2);
+        Assert.NotNull(s.Host.Runtime.FindFirst<OfflineEarningsPopUp>());
+        var before = SimpleBank.Instance!.Money;
+        s.Host.RunUntil(() => s.Events.Any(e => e.StartsWith("hit ", StringComparison.Ordinal)), 1200, "a slap after the tips");
+        Assert.Null(s.Host.Runtime.FindFirst<OfflineEarningsPopUp>());
+        Assert.Equal(before + 5 * (int)EconomyTuning.TIPS_PER_MINUTE, SimpleBank.Instance.Money);
+    }
+
+    [Fact]
     public void The_time_between_closing_the_game_and_the_next_launch_pays_too()
     {
         using var folder = new TempFolder();

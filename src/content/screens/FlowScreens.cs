@@ -58,7 +58,12 @@ internal static class FlowScreens
     static void ShopChip(Transform parent, ShopOpener opener)
     {
         var chip = Button(parent, "Shop", TopRight, new Vector2(-215, -65), new Vector2(390, 100), "", s_secondary, opener, nameof(ShopOpener.OpenShop));
-        EconomyPopUps.Balance(chip.Transform, new Vector2(-45, 0)).GameObject.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var balance = EconomyPopUps.Balance(chip.Transform, new Vector2(-45, 0));
+        balance.GameObject.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        // The number ends short of the caption, so a long balance shrinks instead of running under it.
+        var money = balance.m_currentMoney!.RectTransform!;
+        money.SizeDelta = new Vector2(310, money.SizeDelta.Y);
+        money.AnchoredPosition = new Vector2(5, money.AnchoredPosition.Y);
         var caption = Rect(chip.Transform, "Caption", Center, new Vector2(125, 0), new Vector2(130, 70));
         Image(caption, UiArt.Get(UiArt.ROUNDED_RECT), s_go);
         Label(Stretch(caption.Transform, "Text"), "SHOP", 40, Palette.Hud.Text);

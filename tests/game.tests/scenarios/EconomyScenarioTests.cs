@@ -282,6 +282,24 @@ public sealed class EconomyScenarioTests
         next.Host.Dispose();
     }
 
+    [Theory]
+    [InlineData(2, -100, 150)] // below the level's start: raised to it
+    [InlineData(0, -5, 0)]
+    [InlineData(3, 0, 280)]    // a level stored without its experience
+    [InlineData(2, 200, 200)]  // within the level: kept
+    [InlineData(2, 5000, 5000)] // past it, as after a big award: kept, the track catches up
+    public void Stored_experience_below_its_level_s_start_is_raised_to_it_so_the_bar_never_fills_backwards(int level, int xp, int expected)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(ExperienceManager.CURRENT_LEVEL, level);
+        prefs.SetInt(ExperienceManager.CURRENT_XP, xp);
+        var s = new DuelSession(prefs: prefs);
+        Assert.Equal(expected, ExperienceManager.Instance!.CurrentXP);
+        Assert.Equal(expected, prefs.GetInt(ExperienceManager.CURRENT_XP, -1));
+        if (expected < 1000) Assert.InRange(ExperienceManager.Instance.CurrentXPNormalized, 0f, 1f);
+        s.Host.Dispose();
+    }
+
     [Fact]
     public void A_stored_experience_level_outside_the_table_is_mended_at_start_up_not_a_crash()
     {

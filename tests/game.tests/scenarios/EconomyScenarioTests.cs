@@ -152,6 +152,25 @@ public sealed class EconomyScenarioTests
         Assert.True(looks.m_cloth!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_purchase_is_on_disk_at_once_so_a_crash_right_after_keeps_it()
+    {
+        using var folder = new TempFolder();
+        var prefs = new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null);
+        var s = new DuelSession(prefs: prefs, dataFolder: folder.Path, pressPlay: false);
+        SimpleBank.Instance!.OverrideMoney(1_000);
+        s.Host.StepSeconds(DelayedInteraction.DEFAULT_DELAY + 0.1f);
+        s.Control("Shop").Click();
+        s.Host.StepSeconds(0.5f);
+        Buy(s.Host.Runtime.FindFirst<ShopPopUp>()!, EconomyTuning.GLOVE);
+        // The process dies here: no pause, no quit.
+        prefs.WaitForPendingWrites();
+
+        _ = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path, pressPlay: false);
+        Assert.Equal(1, UpgradeManager.Instance!.GetLevel(EconomyTuning.GLOVE));
+        Assert.Equal(1_000 - EconomyTuning.Glove().GetCost(0), SimpleBank.Instance!.Money);
+    }
+
     static void Buy(ShopPopUp shop, string upgrade)
     {
         var buttons = new List<UpgradeButton>();

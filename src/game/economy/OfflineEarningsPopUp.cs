@@ -10,10 +10,11 @@ public class OfflineEarningsPopUp : PopUpBase
 
     [Authored] internal Label? m_amountUI;
     internal int m_amount;
-    // The seconds away the amount stands for, so a later absence adds to them.
     int m_time;
 
     public int Amount => m_amount;
+    /// <summary>The seconds away the amount stands for.</summary>
+    public int SecondsAway => m_time;
 
     /// <summary>Whole minutes of <paramref name="time"/> (seconds) times the whole part of the rate.</summary>
     public void Configure(int time, float earningsPerMinute)
@@ -23,13 +24,6 @@ public class OfflineEarningsPopUp : PopUpBase
         var amount = (long)(time / 60) * (int)earningsPerMinute;
         m_amount = (int)Math.Clamp(amount, 0, int.MaxValue);
         if (m_amountUI.Alive()) m_amountUI!.Text = "$" + m_amount.ToString("#,##0", CultureInfo.CurrentCulture);
-    }
-
-    /// <summary>Adds more time away to the amount shown, at the same rate, while the pop-up is still up.</summary>
-    public void AddTime(int time, float earningsPerMinute)
-    {
-        m_time = (int)Math.Min((long)m_time + time, int.MaxValue);
-        Configure(m_time, earningsPerMinute);
     }
 
     // Esc dismisses the only thing the pop-up offers, so it collects: the tips are never thrown away.

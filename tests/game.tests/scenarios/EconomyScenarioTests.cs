@@ -320,6 +320,33 @@ public sealed class EconomyScenarioTests
     }
 
     [Fact]
+    public void Tips_left_uncollected_at_quit_come_back_with_the_next_absence_capped_at_the_most()
+    {
+        using var folder = new TempFolder();
+        var clock = new ManualTimeSource();
+        DuelSession Launch() => new(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path, clock: clock, pressPlay: false);
+        void QuitAndWait(DuelSession s, TimeSpan away)
+        {
+            s.Host.Quit();
+            s.Host.Dispose();
+            clock.Advance(away);
+        }
+
+        QuitAndWait(Launch(), TimeSpan.FromMinutes(30));
+        var second = Launch();
+        Assert.Equal(30 * (int)EconomyTuning.TIPS_PER_MINUTE, second.Host.Runtime.FindFirst<OfflineEarningsPopUp>()?.Amount);
+        // Closed with the tips still on screen, then back ten minutes later: both absences are paid.
+        QuitAndWait(second, TimeSpan.FromMinutes(10));
+        var third = Launch();
+        Assert.Equal(40 * (int)EconomyTuning.TIPS_PER_MINUTE, third.Host.Runtime.FindFirst<OfflineEarningsPopUp>()?.Amount);
+        // However many absences pile up uncollected, the pop-up never pays more than the most one may.
+        QuitAndWait(third, TimeSpan.FromHours(5));
+        var fourth = Launch();
+        Assert.Equal((int)(UpgradeManager.MAX_TIME_AWAY / 60 * EconomyTuning.TIPS_PER_MINUTE), fourth.Host.Runtime.FindFirst<OfflineEarningsPopUp>()?.Amount);
+        fourth.Host.Dispose();
+    }
+
+    [Fact]
     public void A_stored_experience_level_outside_the_table_is_mended_at_start_up_not_a_crash()
     {
         var prefs = new MemoryPreferenceStore();

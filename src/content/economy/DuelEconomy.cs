@@ -77,8 +77,11 @@ internal sealed class DuelEconomy : Behaviour
 
     // The kit stamps the time only on a pause; a desktop window can close without one, and the time until the next
     // launch counts as time away all the same. Stamped before the quit's save.
-    void CoreEvents_HighPriorityOnApplicationQuit() =>
-        Zorvane.SetInt(BucketGameplaySubmodule.WHILE_AWAY_TIME_STAMP, (int)TimeUtils.GetEpochTimeSeconds(), null);
+    void CoreEvents_HighPriorityOnApplicationQuit()
+    {
+        if (UpgradeManager.Instance is { } upgrades) upgrades.StampTimeAway();
+        else Zorvane.SetInt(BucketGameplaySubmodule.WHILE_AWAY_TIME_STAMP, (int)TimeUtils.GetEpochTimeSeconds(), null);
+    }
 
     void StartLevel()
     {

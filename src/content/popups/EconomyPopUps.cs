@@ -39,6 +39,7 @@ internal static class EconomyPopUps
         popUp.m_amountUI = Label(Rect(panel.Transform, "Amount", Center, new Vector2(60, 0), new Vector2(520, 170)), "$0", 140, s_coin);
         var collect = PopUpTemplates.PanelButton(panel, "Collect", new Vector2(0, -250), new Vector2(560, 160), s_go, popUp, nameof(OfflineEarningsPopUp.OnCollectPressed));
         Label(Stretch(collect.Transform, "Text"), "COLLECT", 90, Palette.Hud.Text);
+        UI.KeyPressButton.On(collect.GetComponent<Button>()!);
         return root;
     }
 

@@ -1,4 +1,6 @@
+using ZVCore;
 using ZVCore.UI;
+using ZVGameplay;
 
 namespace SlapDuel.Content;
 
@@ -6,4 +8,23 @@ namespace SlapDuel.Content;
 internal sealed class ShopPopUp : PopUpBase
 {
     public const string PATH = "Prefabs/Popups/ShopPopUp";
+
+    readonly UpgradeManager.StringDelegate m_bought;
+
+    public ShopPopUp() => m_bought = Bought;
+
+    protected override void OnCreate() => UpgradeManager.UpgradeUpgraded += m_bought;
+
+    protected override void OnDestroyed()
+    {
+        UpgradeManager.UpgradeUpgraded -= m_bought;
+        base.OnDestroyed();
+    }
+
+    // Coins spent are written at once, like a flipped switch: a crash right after must not take the purchase back.
+    static void Bought(string upgrade)
+    {
+        Zorvane.Save();
+        Runtime.Current.Prefs.Flush();
+    }
 }

@@ -45,7 +45,7 @@ internal static class FlowScreens
         Label(Rect(title.Transform, "Tagline", Center, new Vector2(0, -130), new Vector2(900, 70)), "Slap fast. Mind the guard.", 52, Palette.Hud.Text);
 
         var controls = Controls(root.Transform);
-        Button(controls.Transform, "Play", Bottom, new Vector2(0, 560), ButtonSize, "PLAY", s_go, screen, nameof(StartScreen.StartGame));
+        KeyPressButton.On(Button(controls.Transform, "Play", Bottom, new Vector2(0, 560), ButtonSize, "PLAY", s_go, screen, nameof(StartScreen.StartGame)));
         Button(controls.Transform, "Opponents", Bottom, new Vector2(0, 360), new Vector2(560, 130), "OPPONENTS", s_secondary, screen, nameof(StartScreen.OpenLevelSelect));
         var settings = Button(controls.Transform, "Settings", Bottom, new Vector2(0, 200), new Vector2(560, 110), "SETTINGS", s_secondary, screen, nameof(StartScreen.OpenSettings));
         screen.m_settingsButton = settings.GameObject;
@@ -58,7 +58,12 @@ internal static class FlowScreens
     static void ShopChip(Transform parent, ShopOpener opener)
     {
         var chip = Button(parent, "Shop", TopRight, new Vector2(-215, -65), new Vector2(390, 100), "", s_secondary, opener, nameof(ShopOpener.OpenShop));
-        EconomyPopUps.Balance(chip.Transform, new Vector2(-45, 0)).GameObject.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var balance = EconomyPopUps.Balance(chip.Transform, new Vector2(-45, 0));
+        balance.GameObject.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        // The number ends short of the caption, so a long balance shrinks instead of running under it.
+        var money = balance.m_currentMoney!.RectTransform!;
+        money.SizeDelta = new Vector2(310, money.SizeDelta.Y);
+        money.AnchoredPosition = new Vector2(5, money.AnchoredPosition.Y);
         var caption = Rect(chip.Transform, "Caption", Center, new Vector2(125, 0), new Vector2(130, 70));
         Image(caption, UiArt.Get(UiArt.ROUNDED_RECT), s_go);
         Label(Stretch(caption.Transform, "Text"), "SHOP", 40, Palette.Hud.Text);
@@ -74,7 +79,7 @@ internal static class FlowScreens
         name.m_label = defeated;
         name.m_suffix = " is out cold!";
         var controls = Controls(root.Transform);
-        Button(controls.Transform, "Next", Bottom, new Vector2(0, RewardsLayout.NEXT_Y), ButtonSize, "NEXT", s_go, screen, nameof(LevelCompleteScreen.StartScreenTransition));
+        KeyPressButton.On(Button(controls.Transform, "Next", Bottom, new Vector2(0, RewardsLayout.NEXT_Y), ButtonSize, "NEXT", s_go, screen, nameof(LevelCompleteScreen.StartScreenTransition)));
         screen.m_screenTransition = Transition(root.Transform, "NEXT OPPONENT!", 0f, dim, panel, controls);
         Intro(root, screen, "Panel", "Dim", s_dim);
         return root;
@@ -86,7 +91,7 @@ internal static class FlowScreens
         var (dim, panel) = ResultPanel(root, "YOU LOSE!", Palette.Hud.BannerMiss);
         Label(Rect(panel.Transform, "Subtitle", Center, new Vector2(0, -70), new Vector2(840, 80)), "Three strikes!", 54, Palette.Hud.Text);
         var controls = Controls(root.Transform);
-        Button(controls.Transform, "TryAgain", Bottom, new Vector2(0, 300), ButtonSize, "TRY AGAIN", s_retry, screen, nameof(GameOverScreen.TryAgain));
+        KeyPressButton.On(Button(controls.Transform, "TryAgain", Bottom, new Vector2(0, 300), ButtonSize, "TRY AGAIN", s_retry, screen, nameof(GameOverScreen.TryAgain)));
         screen.m_screenTransition = Transition(root.Transform, "ROUND TWO!", TransitionClips.TryAgainSkipPoint, dim, panel, controls);
         Intro(root, screen, "Panel", "Dim", s_dim);
         return root;
@@ -111,7 +116,7 @@ internal static class FlowScreens
         var grid = Rect(root.Transform, "Gallery", Top, new Vector2(0, -220), OpponentGallery.Size, new Vector2(0.5f, 1f));
         OpponentGallery.Build(grid);
         var controls = Controls(root.Transform);
-        Button(controls.Transform, "Back", Bottom, new Vector2(0, 110), new Vector2(440, 130), "BACK", s_secondary, screen, nameof(Screen.OnBackPressed));
+        KeyPressButton.On(Button(controls.Transform, "Back", Bottom, new Vector2(0, 110), new Vector2(440, 130), "BACK", s_secondary, screen, nameof(Screen.OnBackPressed)), alsoBack: true);
         return root;
     }
 }

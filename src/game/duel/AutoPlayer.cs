@@ -1,5 +1,6 @@
 using System.Numerics;
 using UI;
+using ZVCore.UI;
 using ZVCore.Utils;
 
 /// <summary>
@@ -40,10 +41,12 @@ public class AutoPlayer : BaseBehaviour
     float m_cooldown;
     Screen? m_screen;
     float m_screenTimer;
+    float m_popUpTimer;
 
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
+        if (WaitOnPopUp(dt)) return;
         MoveOnFromLevelComplete(dt);
         // Like a player's taps, the autoplayer's reach the duel only while its HUD is up.
         if (!DuelInputGate.IsOpen) return;
@@ -86,6 +89,23 @@ public class AutoPlayer : BaseBehaviour
         m_reaction -= dt;
         if (m_reaction > 0f || m_cooldown > 0f) return;
         if (player!.TrySlap()) m_cooldown = GameObject.Runtime.Random.Range(m_tapIntervalMin, m_tapIntervalMax);
+    }
+
+    /// <summary>
+    /// A pop-up in front holds the game as it holds a player; the tips pop-up is collected after a moment, as a
+    /// flow screen's button is pressed, so attract mode never stalls behind it.
+    /// </summary>
+    bool WaitOnPopUp(float dt)
+    {
+        var popUp = PopUpBase.Topmost(ZVCore.Umbrella.Instance.Core?.GetCanvas());
+        if (popUp == null)
+        {
+            m_popUpTimer = 0f;
+            return false;
+        }
+        m_popUpTimer += dt;
+        if (popUp is ZVGameplay.OfflineEarningsPopUp tips && m_popUpTimer >= m_continueDelay) tips.OnCollectPressed();
+        return true;
     }
 
     void MoveOnFromLevelComplete(float dt)

@@ -88,10 +88,10 @@ public class PlayerHandController : BaseBehaviour
     /// </summary>
     static bool SlapPressedThisFrame()
     {
-        // A paused game stands still: presses then are for the pause screen, not the duel.
+        // A paused game stands still: presses then are for the pause screen, not the duel; so are presses on a pop-up.
         if (Time.Paused || !UI.DuelInputGate.IsOpen) return false;
-        if (Input.WasKeyPressed(Key.Space) || Input.WasKeyPressed(Key.PadSouth)) return true;
-        if (!Input.PointerDown) return false;
+        if (Input.WasKeyPressed(Key.Space) || Input.WasKeyPressed(Key.PadSouth)) return !UI.DuelInputGate.PopUpInFront;
+        if (!Input.PointerDown || UI.DuelInputGate.PopUpInFront) return false;
         var events = EventSystem.Current;
         if (events == null || events.Hovered == null) return true;
         // Reading Hovered routed this frame's press, so the press target is this press's.

@@ -79,6 +79,8 @@ public class ScoreManager : MonoSingleton<ScoreManager>
         {
             m_bestScore = m_score;
             Prefs.SetInt(BEST_SCORE + m_scorePlacement, m_score);
+            // The win was saved before its screen told the best: a new best goes to disk on its own.
+            Prefs.Flush();
         }
         if (m_score > m_bestSessionScore)
         {

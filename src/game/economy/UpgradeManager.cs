@@ -40,6 +40,7 @@ public class UpgradeManager : MonoSingleton<UpgradeManager>
     bool m_initialised;
     float m_minTimeAway;
     float m_maxTimeAway;
+    OfflineEarningsPopUp? m_offlinePopUp;
 
     public bool Localised => m_useLocalisedStrings;
 
@@ -98,7 +99,7 @@ public class UpgradeManager : MonoSingleton<UpgradeManager>
     protected override void OnApplicationPause(bool paused)
     {
         if (!m_initialised) return;
-        if (paused) Zorvane.SetInt(BucketGameplaySubmodule.WHILE_AWAY_TIME_STAMP, NowSeconds(), null);
+        if (paused) StampTimeAway();
         else CheckOfflineEarnings();
     }
 
@@ -111,10 +112,25 @@ public class UpgradeManager : MonoSingleton<UpgradeManager>
         var away = (long)now - stamp;
         if (away <= m_minTimeAway) return;
         var paid = away > m_maxTimeAway ? (int)m_maxTimeAway : (int)away;
+        // Away again before collecting: the pop-up still up shows the whole time instead of a second one stacking.
+        if (UncollectedSeconds() > 0)
+        {
+            m_offlinePopUp!.Configure(paid, GetValue(m_offlineEarningsKey!, -1));
+            return;
+        }
         var popUp = ShowOfflineEarningsPopUp();
+        m_offlinePopUp = popUp;
         if (popUp == null) return;
         popUp.Configure(paid, GetValue(m_offlineEarningsKey!, -1));
     }
+
+    /// <summary>
+    /// Marks now as the moment the player left. Tips still on screen are not lost by leaving: the stamp goes back by
+    /// the time they stand for, so the next return (or launch) pays them together with the new absence.
+    /// </summary>
+    public void StampTimeAway() => Zorvane.SetInt(BucketGameplaySubmodule.WHILE_AWAY_TIME_STAMP, NowSeconds() - UncollectedSeconds(), null);
+
+    int UncollectedSeconds() => m_offlinePopUp.Alive() && !m_offlinePopUp!.IsClosing ? m_offlinePopUp.SecondsAway : 0;
 
     /// <summary>Puts the offline-earnings pop-up on the pop-up canvas; none without a template or a canvas.</summary>
     protected virtual OfflineEarningsPopUp? ShowOfflineEarningsPopUp() =>

@@ -152,6 +152,25 @@ public sealed class EconomyScenarioTests
         Assert.True(looks.m_cloth!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_purchase_is_on_disk_at_once_so_a_crash_right_after_keeps_it()
+    {
+        using var folder = new TempFolder();
+        var prefs = new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null);
+        var s = new DuelSession(prefs: prefs, dataFolder: folder.Path, pressPlay: false);
+        SimpleBank.Instance!.OverrideMoney(1_000);
+        s.Host.StepSeconds(DelayedInteraction.DEFAULT_DELAY + 0.1f);
+        s.Control("Shop").Click();
+        s.Host.StepSeconds(0.5f);
+        Buy(s.Host.Runtime.FindFirst<ShopPopUp>()!, EconomyTuning.GLOVE);
+        // The process dies here: no pause, no quit.
+        prefs.WaitForPendingWrites();
+
+        _ = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path, pressPlay: false);
+        Assert.Equal(1, UpgradeManager.Instance!.GetLevel(EconomyTuning.GLOVE));
+        Assert.Equal(1_000 - EconomyTuning.Glove().GetCost(0), SimpleBank.Instance!.Money);
+    }
+
     static void Buy(ShopPopUp shop, string upgrade)
     {
         var buttons = new List<UpgradeButton>();
@@ -195,6 +214,79 @@ public sealed class EconomyScenarioTests
         Assert.Null(s.Host.Runtime.FindFirst<OfflineEarningsPopUp>());
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.PadEast)]
+    [InlineData(Key.Enter)]
+    public void Away_twice_before_collecting_one_pop_up_holds_both_and_any_key_that_dismisses_it_pays(Key key)
+    {
+        var clock = new ManualTimeSource();
+        var s = new DuelSession(clock: clock, pressPlay: false);
+        foreach (var minutes in new[] { 5, 7 })
+        {
+            s.Host.Pause(true);
+            s.Host.Step();
+            clock.Advance(TimeSpan.FromMinutes(minutes));
+            s.Host.Pause(false);
+            s.Host.Step(2);
+        }
+        var popUps = new List<OfflineEarningsPopUp>();
+        s.Host.Runtime.FindAll(popUps);
+        Assert.Equal(12 * (int)EconomyTuning.TIPS_PER_MINUTE, Assert.Single(popUps).Amount);
+        s.Host.StepSeconds(DelayedInteraction.DEFAULT_DELAY + 0.1f);
+        Assert.Equal(1, PopUpBase.NumPopupsActive());
+
+        var before = SimpleBank.Instance!.Money;
+        s.Host.PressKey(key);
+        s.Host.StepSeconds(1f);
+        Assert.Equal(before + 12 * (int)EconomyTuning.TIPS_PER_MINUTE, SimpleBank.Instance.Money);
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+        // The key went to the pop-up alone: the title under it is still waiting for Play.
+        Assert.IsType<StartScreen>(Current);
+    }
+
+    [Fact]
+    public void Back_in_the_duel_a_tap_on_the_tips_does_not_slap_through_them_and_play_goes_on_once_they_are_collected()
+    {
+        var clock = new ManualTimeSource();
+        var s = new DuelSession(clock: clock);
+        s.Calm();
+        s.SlapAndRecover(1.4f);
+        s.Host.Pause(true);
+        s.Host.Step();
+        clock.Advance(TimeSpan.FromMinutes(5));
+        s.Host.Pause(false);
+        s.Host.StepSeconds(1f);
+        var popUp = s.Host.Runtime.FindFirst<OfflineEarningsPopUp>()!;
+        Assert.NotNull(popUp);
+
+        s.SlapAndRecover(1.4f); // the centre of the view is the pop-up's panel
+        s.Host.PressKey(Key.Space);
+        s.Host.StepSeconds(1.4f);
+        Assert.Equal(new[] { "started", "hit 95" }, s.Events);
+
+        popUp.OnCollectPressed();
+        s.SlapAndRecover(1.4f); // on its way out the pop-up no longer stands in front
+        Assert.Equal(new[] { "started", "hit 95", "hit 90" }, s.Events);
+    }
+
+    [Fact]
+    public void Attract_mode_collects_the_tips_and_plays_on()
+    {
+        var clock = new ManualTimeSource();
+        var s = new DuelSession(clock: clock, autoplay: true);
+        s.Host.Pause(true);
+        s.Host.Step();
+        clock.Advance(TimeSpan.FromMinutes(5));
+        s.Host.Pause(false);
+        s.Host.Step(2);
+        Assert.NotNull(s.Host.Runtime.FindFirst<OfflineEarningsPopUp>());
+        var before = SimpleBank.Instance!.Money;
+        s.Host.RunUntil(() => s.Events.Any(e => e.StartsWith("hit ", StringComparison.Ordinal)), 1200, "a slap after the tips");
+        Assert.Null(s.Host.Runtime.FindFirst<OfflineEarningsPopUp>());
+        Assert.Equal(before + 5 * (int)EconomyTuning.TIPS_PER_MINUTE, SimpleBank.Instance.Money);
+    }
+
     [Fact]
     public void The_time_between_closing_the_game_and_the_next_launch_pays_too()
     {
@@ -207,6 +299,51 @@ public sealed class EconomyScenarioTests
         var next = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path, clock: clock);
         Assert.Equal(30 * (int)EconomyTuning.TIPS_PER_MINUTE, next.Host.Runtime.FindFirst<OfflineEarningsPopUp>()?.Amount);
         next.Host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(2, -100, 150)] // below the level's start: raised to it
+    [InlineData(0, -5, 0)]
+    [InlineData(3, 0, 280)]    // a level stored without its experience
+    [InlineData(2, 200, 200)]  // within the level: kept
+    [InlineData(2, 5000, 5000)] // past it, as after a big award: kept, the track catches up
+    public void Stored_experience_below_its_level_s_start_is_raised_to_it_so_the_bar_never_fills_backwards(int level, int xp, int expected)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(ExperienceManager.CURRENT_LEVEL, level);
+        prefs.SetInt(ExperienceManager.CURRENT_XP, xp);
+        var s = new DuelSession(prefs: prefs);
+        Assert.Equal(expected, ExperienceManager.Instance!.CurrentXP);
+        Assert.Equal(expected, prefs.GetInt(ExperienceManager.CURRENT_XP, -1));
+        if (expected < 1000) Assert.InRange(ExperienceManager.Instance.CurrentXPNormalized, 0f, 1f);
+        s.Host.Dispose();
+    }
+
+    [Fact]
+    public void Tips_left_uncollected_at_quit_come_back_with_the_next_absence_capped_at_the_most()
+    {
+        using var folder = new TempFolder();
+        var clock = new ManualTimeSource();
+        DuelSession Launch() => new(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path, clock: clock, pressPlay: false);
+        void QuitAndWait(DuelSession s, TimeSpan away)
+        {
+            s.Host.Quit();
+            s.Host.Dispose();
+            clock.Advance(away);
+        }
+
+        QuitAndWait(Launch(), TimeSpan.FromMinutes(30));
+        var second = Launch();
+        Assert.Equal(30 * (int)EconomyTuning.TIPS_PER_MINUTE, second.Host.Runtime.FindFirst<OfflineEarningsPopUp>()?.Amount);
+        // Closed with the tips still on screen, then back ten minutes later: both absences are paid.
+        QuitAndWait(second, TimeSpan.FromMinutes(10));
+        var third = Launch();
+        Assert.Equal(40 * (int)EconomyTuning.TIPS_PER_MINUTE, third.Host.Runtime.FindFirst<OfflineEarningsPopUp>()?.Amount);
+        // However many absences pile up uncollected, the pop-up never pays more than the most one may.
+        QuitAndWait(third, TimeSpan.FromHours(5));
+        var fourth = Launch();
+        Assert.Equal((int)(UpgradeManager.MAX_TIME_AWAY / 60 * EconomyTuning.TIPS_PER_MINUTE), fourth.Host.Runtime.FindFirst<OfflineEarningsPopUp>()?.Amount);
+        fourth.Host.Dispose();
     }
 
     [Fact]

@@ -146,4 +146,19 @@ public sealed class FlowScenarioTests
         // Unpressed, the panel alone stands 2.2 s and the curtain takes 1.25 s more.
         Assert.InRange(Time.GameTime - shownAt, 1.6f, 2.2f);
     }
+
+    [Fact]
+    public void A_long_balance_on_the_title_s_coin_chip_shrinks_to_fit_short_of_its_caption()
+    {
+        var s = new DuelSession(pressPlay: false);
+        ZVGameplay.SimpleBank.Instance!.OverrideMoney(123_456_789);
+        s.Host.StepSeconds(3f);
+        var chip = Current!.GameObject.Transform.Find("Controls/Shop")!;
+        var money = chip.Find("Balance/Money")!.GameObject.GetComponent<Label>()!;
+        Assert.Equal("123,456,789", money.Text);
+        Assert.True(money.GetLayout().Fits);
+        var caption = chip.Find("Caption")!.GameObject.RectTransform!.ScreenRect;
+        var text = money.GameObject.RectTransform!.ScreenRect;
+        Assert.True(text.X + text.Width <= caption.X, $"the balance ends at {text.X + text.Width}, the caption starts at {caption.X}");
+    }
 }

@@ -72,6 +72,34 @@ public class PauseSettingsTests
         Assert.Equal(new[] { "started", "hit 95" }, s.Events);
     }
 
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(3, 2)]
+    [InlineData(3, 12)]
+    [InlineData(4, 6)]
+    [InlineData(5, 6)]
+    public void P_pressed_quickly_over_and_over_ends_paused_after_an_odd_count_with_one_pause_screen(int presses, int framesApart)
+    {
+        var s = new DuelSession();
+        s.Calm();
+        for (var i = 0; i < presses; i++)
+        {
+            s.Host.PressKey(Key.P);
+            s.Host.Step(framesApart);
+        }
+        s.Host.StepSeconds(1.5f);
+        var paused = presses % 2 == 1;
+        Assert.Equal(paused, s.Host.Loop.IsPaused);
+        Assert.Equal(paused, PauseShown);
+        Assert.Equal(paused ? 1 : 0, PopUpBase.NumPopupsActive());
+
+        if (paused) Click(Pause!, "Resume");
+        s.Host.StepSeconds(0.5f);
+        Assert.False(s.Host.Loop.IsPaused);
+        s.SlapAndRecover(0.5f);
+        Assert.Equal(new[] { "started", "hit 95" }, s.Events);
+    }
+
     [Fact]
     public void The_pad_pauses_with_Start_and_slaps_with_its_south_button()
     {

@@ -25,6 +25,23 @@ public sealed class SaveScenarioTests
     }
 
     [Fact]
+    public void A_new_best_told_on_the_won_screen_is_on_disk_without_waiting_for_the_next_save()
+    {
+        using var folder = new TempFolder();
+        var prefs = new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null);
+        var s = new DuelSession(prefs: prefs, dataFolder: folder.Path);
+        s.WinLevel();
+        s.Host.StepSeconds(6f); // the score counts up, then the best is kept
+        var best = ScoreManager.Instance!.BestScore;
+        Assert.True(best > 0);
+        // The process dies on the won screen: no pause, no quit.
+        prefs.WaitForPendingWrites();
+
+        _ = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path);
+        Assert.Equal(best, ScoreManager.Instance!.BestScore);
+    }
+
+    [Fact]
     public void A_won_level_advances_both_counters_and_defeat_listeners_see_them_already_stored()
     {
         var s = new DuelSession();

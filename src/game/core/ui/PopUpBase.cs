@@ -65,15 +65,22 @@ public abstract class PopUpBase : BaseBehaviour
     /// <summary>Closes the pop-up drawn on top of <paramref name="canvas"/>, if it takes the back button.</summary>
     public static void CloseTopmost(Canvas? canvas)
     {
-        if (canvas == null) return;
+        var popup = Topmost(canvas);
+        if (popup != null && popup.AllowHardBackButtonPress()) popup.BackPressed();
+    }
+
+    /// <summary>The pop-up drawn on top of <paramref name="canvas"/> that is not on its way out; none when there is none.</summary>
+    public static PopUpBase? Topmost(Canvas? canvas)
+    {
+        if (canvas == null) return null;
         var children = canvas.Transform;
         for (var i = children.ChildCount - 1; i >= 0; i--)
         {
             var popup = children.GetChild(i).GameObject.GetComponent<PopUpBase>();
             if (popup == null || !popup.m_counted || popup.m_closing) continue;
-            if (popup.AllowHardBackButtonPress()) popup.Close();
-            return;
+            return popup;
         }
+        return null;
     }
 
     void Opened(Action? closedCallback)
@@ -114,9 +121,12 @@ public abstract class PopUpBase : BaseBehaviour
 
     protected virtual bool AllowHardBackButtonPress() => true;
 
+    /// <summary>What the back button does to this pop-up when it takes it: closes it, unless a pop-up knows better.</summary>
+    protected virtual void BackPressed() => Close();
+
     void CoreEvents_SystemBackPressed()
     {
-        if (NumPopupsActive() == 1 && AllowHardBackButtonPress()) Close();
+        if (NumPopupsActive() == 1 && AllowHardBackButtonPress()) BackPressed();
     }
 
     protected override void OnDestroyed()

@@ -13,6 +13,8 @@ public class PauseMenu : Behaviour
     [Authored] public bool m_startMuted;
 
     PausePopUp? m_popUp;
+    // Pause pop-ups shown and not yet gone: one on its way out may still be finishing when the next goes up.
+    int m_open;
     readonly Action m_closed;
 
     public PauseMenu() => m_closed = PausePopUp_Closed;
@@ -36,7 +38,10 @@ public class PauseMenu : Behaviour
     {
         if (paused)
         {
-            if (PopUp == null) m_popUp = PopUpBase.ShowPopup<PausePopUp>(m_popUpPath, m_closed);
+            // One on its way out does not count: P pressed again during its outro gets a fresh pause screen.
+            if (PopUp is { IsClosing: false }) return;
+            m_popUp = PopUpBase.ShowPopup<PausePopUp>(m_popUpPath, m_closed);
+            if (m_popUp != null) m_open++;
         }
         else
         {
@@ -46,6 +51,8 @@ public class PauseMenu : Behaviour
 
     void PausePopUp_Closed()
     {
+        // An older pop-up gone after a newer one went up leaves the newer one, and the pause, alone.
+        if (--m_open > 0) return;
         m_popUp = null;
         if (Time.Paused) Runtime.Current.RequestResume();
     }

@@ -1,3 +1,6 @@
+using ZVCore;
+using ZVCore.UI;
+
 namespace UI;
 
 /// <summary>
@@ -14,4 +17,10 @@ public static class DuelInputGate
             return screen is GameScreen && screen.GameObject.ActiveInHierarchy;
         }
     }
+
+    /// <summary>
+    /// A pop-up stands in front of the duel (one on its way out no longer does): a press on it is for it, not a slap
+    /// through it.
+    /// </summary>
+    public static bool PopUpInFront => PopUpBase.Topmost(Umbrella.Instance.Core?.GetCanvas()) != null;
 }

@@ -84,33 +84,45 @@ static class LatencyBench
             else next = Stopwatch.GetTimestamp();
         }
         var underruns = RaylibAudioOutput.Underruns;
-        var clipped = RaylibAudioOutput.ClippedStarts;
+        var retaken = RaylibAudioOutput.CopiesRetaken;
+        var late = RaylibAudioOutput.LateStarts;
         var collections = $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}";
         Thread.Sleep(300);
         var (samples, origin) = capture.Stop();
 
         var latencies = new List<double>();
+        int unheard = 0, cutShort = 0, unrecorded = 0;
         foreach (var (at, _) in plays)
         {
             var expected = (long)((at - origin) * (double)SR / Stopwatch.Frequency);
+            // Played before the capture's first sample (parec's start is dated from its first reads): not recorded.
+            if (expected < SR / 50) { unrecorded++; continue; }
             var onset = -1L;
             for (var i = Math.Max(0, expected - SR / 50); i < Math.Min(samples.Count, expected + SR / 4); i++)
                 if (Math.Abs(samples[(int)i]) > ONSET_THRESHOLD * 32768) { onset = i; break; }
-            if (onset < 0) continue;
+            if (onset < 0) { unheard++; if (Environment.GetEnvironmentVariable("LATENCY_LOUD") != null) Console.WriteLine($"    unheard at {expected / (double)SR:0.000} s"); continue; }
+            // A click whose first samples the device took unmixed is heard shorter than it is: from its onset to its
+            // last loud sample (the bed's phase makes a few samples inside it quieter, never its ends).
+            var end = onset;
+            for (var i = onset; i < Math.Min(samples.Count, onset + click.SampleCount + 64); i++)
+                if (Math.Abs(samples[(int)i]) > ONSET_THRESHOLD * 32768) end = i;
+            if (end - onset + 1 < click.SampleCount - 16) cutShort++;
+            if (Environment.GetEnvironmentVariable("LATENCY_LOUD") != null) Console.WriteLine($"    {end - onset + 1} samples after {(onset - expected) * 1000.0 / SR:0.0} ms");
             latencies.Add((onset - expected) * 1000.0 / SR);
             if (Environment.GetEnvironmentVariable("LATENCY_GAPS") != null) Console.WriteLine($"    click at {expected / (double)SR:0.000} s heard after {latencies[^1]:0.0} ms");
         }
         var queued = plays.Select(p => p.queued * 1000.0 / SR).ToArray();
         Console.WriteLine($"latency: {seconds:0} s at 60 Hz, draw {drawMs:0.#} ms{(hitchEvery > 0 ? $", a {drawMs * 8:0} ms hitch every {hitchEvery} frames" : "")}{(behind ? ", sounds behind the ring" : "")}; " +
-                          $"{plays.Count} clicks, {latencies.Count} heard");
+                          $"{plays.Count} clicks, {latencies.Count} heard{(unrecorded > 0 ? $", {unrecorded} before the recording began" : "")}");
         if (latencies.Count > 0)
         {
             latencies.Sort();
             Console.WriteLine($"  frame to sink (upper bound): median {Pct(latencies, 0.5):0.0} ms, p95 {Pct(latencies, 0.95):0.0} ms, max {latencies[^1]:0.0} ms, min {latencies[0]:0.0} ms");
         }
+        Console.WriteLine($"  clicks that lost their start: {unheard + cutShort} of {plays.Count - unrecorded} ({unheard} unheard, {cutShort} cut short)");
         Console.WriteLine($"  the ring's depth when the click started: median {Pct(queued.Order().ToList(), 0.5):0.0} ms, max {queued.Max():0.0} ms");
         var (gaps, longest) = Gaps(samples, (int)(musicStartFrame / 60.0 * SR) + SR / 2, samples.Count - SR / 2);
-        Console.WriteLine($"  ring underruns {underruns}, clicks the device may have reached before they were written {clipped}, largest device chunk {RaylibAudioOutput.LargestChunk} samples; gaps in the tone (>= {GAP_SAMPLES} exact zeros) {gaps}, longest {longest * 1000.0 / SR:0.0} ms; collections (gen 0/1/2) {collections}");
+        Console.WriteLine($"  ring underruns {underruns}, device copies taken again {retaken}, frames whose sounds went behind the ring {late}, largest device chunk {RaylibAudioOutput.LargestChunk} samples; gaps in the tone (>= {GAP_SAMPLES} exact zeros) {gaps}, longest {longest * 1000.0 / SR:0.0} ms; collections (gen 0/1/2) {collections}");
         return 0;
     }
 

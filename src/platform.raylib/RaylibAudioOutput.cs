@@ -24,6 +24,14 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     public const int MARGIN_FRAMES = 1024;
     /// <summary>How fast the remembered slowest recent frame fades, per frame: a hitch keeps the ring deep for ~20 s.</summary>
     const float FRAME_HOLD_DECAY = 0.999f;
+    /// <summary>
+    /// The slow frame the ring starts out holding on to, in seconds. Until it has seen one the ring is only a frame
+    /// and the margin deep, so the first hitch of a run emptied it; and the first seconds are when a run hitches
+    /// (programs compiled when first needed, the duel's sounds synthesized, caches filled, the JIT's later tiers). It
+    /// fades like any slow frame: deep enough for a 70 ms frame for about 12 s. A slap does not wait behind it; a
+    /// sound stopped or muted meanwhile is heard up to that much longer.
+    /// </summary>
+    const float START_FRAME_HOLD = 0.1f;
     /// <summary>How fast the remembered largest drain between two frames fades, in frames of sound per frame.</summary>
     const int DRAIN_FADE_FRAMES = 2;
     const int RING_SIZE = AudioOutputRing.SIZE;
@@ -40,7 +48,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     readonly bool m_deviceOpened;
     readonly AudioOutputRing m_ring = new();
     AudioStream m_stream;
-    float m_frameHold;
+    float m_frameHold = START_FRAME_HOLD;
     long m_lastRead;
     int m_drainHold;
     int m_pumps;

@@ -98,6 +98,22 @@ public class OutputRingTests
     }
 
     [Fact]
+    public void A_copy_out_overtaken_by_two_mix_ins_is_taken_again_though_it_reads_the_same_copy_as_before_them()
+    {
+        Queue(QUEUED);
+        var take = m_ring.BeginRead(m_chunk);
+        m_audio.PlayClipAtPoint(s_sound, default);
+        Assert.True(m_ring.MixIn(m_audio));
+        m_audio.PlayClipAtPoint(s_sound, default, 0.5f);
+        Assert.True(m_ring.MixIn(m_audio));
+
+        Assert.False(m_ring.EndRead(take));
+        Assert.Equal(1, m_ring.CopiesRetaken);
+        DeviceReads();
+        for (var i = 0; i < CHUNK; i++) Assert.Equal(1.5f * s_sound.Data[i], m_heard[i], 5);
+    }
+
+    [Fact]
     public void A_device_that_outruns_every_try_leaves_the_sound_whole_behind_the_ring()
     {
         Queue(QUEUED);

@@ -9,9 +9,10 @@ namespace SlapDuel.Bench;
 /// host does (the frame's sound pumped right after its logic, then a stand-in for the draw), plays a sharp click at
 /// known frames over the looping duel music, and listens to the default sink's monitor through <c>parec</c>. The
 /// recording's clock comes from the capture itself: each chunk's arrival time less the samples before its end, at
-/// its earliest, dates sample 0, so a click's onset is dated without trusting when parec started. The capture's own
-/// delay is in that date, so the figure is an upper bound. Also counts gaps in the tone (runs of exact zeros) and
-/// the ring's underruns. Run under a PulseAudio null sink: "latency [seconds] [draw ms] [hitch every N frames]
+/// its earliest within a few seconds of a click, dates sample 0, so a click's onset is dated without trusting when
+/// parec started. The capture's own delay is in that date, so the figure is an upper bound. Also counts the clicks
+/// heard cut short or not at all (a start the device took before it was mixed in), gaps in the tone (runs of exact
+/// zeros) and the ring's underruns. Run under a PulseAudio null sink: "latency [seconds] [draw ms] [hitch every N frames]
 /// [behind]", where "behind" leaves the click to wait behind what the ring holds (the output before the mix-in).
 /// </summary>
 static class LatencyBench
@@ -88,13 +89,13 @@ static class LatencyBench
         var late = RaylibAudioOutput.LateStarts;
         var collections = $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}";
         Thread.Sleep(300);
-        var (samples, origin) = capture.Stop();
+        var (samples, dates) = capture.Stop();
 
         var latencies = new List<double>();
         int unheard = 0, cutShort = 0, unrecorded = 0;
         foreach (var (at, _) in plays)
         {
-            var expected = (long)((at - origin) * (double)SR / Stopwatch.Frequency);
+            var expected = (long)((at - dates.Origin(at)) * (double)SR / Stopwatch.Frequency);
             // Played before the capture's first sample (parec's start is dated from its first reads): not recorded.
             if (expected < SR / 50) { unrecorded++; continue; }
             var onset = -1L;
@@ -145,13 +146,34 @@ static class LatencyBench
         return (count, longest);
     }
 
+    /// <summary>
+    /// Sample 0's date as each read of the capture implies it (its arrival less the samples before its end). A read
+    /// arrives late, never early, so the earliest is the truest; but the sink's clock drifts from ours (some 0.3 ms a
+    /// second here, or the capture drops samples under load), so a click is dated by the earliest of the reads within a few seconds of it, not of the whole run.
+    /// </summary>
+    internal readonly record struct Dates(long[] Origins, long[] Arrivals)
+    {
+        static readonly long s_window = 2 * Stopwatch.Frequency;
+
+        public long Origin(long at)
+        {
+            var best = long.MaxValue;
+            for (var i = 0; i < Arrivals.Length; i++)
+                if (Math.Abs(Arrivals[i] - at) <= s_window && Origins[i] < best) best = Origins[i];
+            if (best != long.MaxValue) return best;
+            foreach (var o in Origins) best = Math.Min(best, o);
+            return best;
+        }
+    }
+
     /// <summary>parec on the default sink's monitor, read as it arrives; each read's arrival dates the samples.</summary>
     sealed class Capture : IDisposable
     {
         readonly Process m_process;
         readonly Thread m_reader;
         readonly List<short> m_samples = new();
-        long m_origin = long.MaxValue;
+        readonly List<long> m_origins = new();
+        readonly List<long> m_arrivals = new();
         volatile bool m_stop;
 
         Capture(Process process)
@@ -199,18 +221,18 @@ static class LatencyBench
                     for (; i + 1 < n; i += 2) m_samples.Add((short)(buffer[i] | (buffer[i + 1] << 8)));
                     if (i < n) odd = buffer[i];
                     // Sample 0 was captured no later than this read's arrival less the samples before its end.
-                    var origin = arrived - (long)((double)m_samples.Count * Stopwatch.Frequency / SR);
-                    if (origin < m_origin) m_origin = origin;
+                    m_origins.Add(arrived - (long)((double)m_samples.Count * Stopwatch.Frequency / SR));
+                    m_arrivals.Add(arrived);
                 }
             }
         }
 
-        public (List<short> samples, long origin) Stop()
+        public (List<short> samples, Dates dates) Stop()
         {
             m_stop = true;
             try { m_process.Kill(); } catch (InvalidOperationException) { }
             m_reader.Join(2000);
-            lock (m_samples) return (new List<short>(m_samples), m_origin);
+            lock (m_samples) return (new List<short>(m_samples), new Dates(m_origins.ToArray(), m_arrivals.ToArray()));
         }
 
         public void Dispose()

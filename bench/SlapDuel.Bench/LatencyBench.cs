@@ -9,9 +9,10 @@ namespace SlapDuel.Bench;
 /// host does (the frame's sound pumped right after its logic, then a stand-in for the draw), plays a sharp click at
 /// known frames over the looping duel music, and listens to the default sink's monitor through <c>parec</c>. The
 /// recording's clock comes from the capture itself: each chunk's arrival time less the samples before its end, at
-/// its earliest, dates sample 0, so a click's onset is dated without trusting when parec started. The capture's own
-/// delay is in that date, so the figure is an upper bound. Also counts gaps in the tone (runs of exact zeros) and
-/// the ring's underruns. Run under a PulseAudio null sink: "latency [seconds] [draw ms] [hitch every N frames]
+/// its earliest within a few seconds of a click, dates sample 0, so a click's onset is dated without trusting when
+/// parec started. The capture's own delay is in that date, so the figure is an upper bound. Also counts the clicks
+/// heard cut short or not at all (a start the device took before it was mixed in), gaps in the tone (runs of exact
+/// zeros) and the ring's underruns. Run under a PulseAudio null sink: "latency [seconds] [draw ms] [hitch every N frames]
 /// [behind]", where "behind" leaves the click to wait behind what the ring holds (the output before the mix-in).
 /// </summary>
 static class LatencyBench
@@ -84,33 +85,45 @@ static class LatencyBench
             else next = Stopwatch.GetTimestamp();
         }
         var underruns = RaylibAudioOutput.Underruns;
-        var clipped = RaylibAudioOutput.ClippedStarts;
+        var retaken = RaylibAudioOutput.CopiesRetaken;
+        var late = RaylibAudioOutput.LateStarts;
         var collections = $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}";
         Thread.Sleep(300);
-        var (samples, origin) = capture.Stop();
+        var (samples, dates) = capture.Stop();
 
         var latencies = new List<double>();
+        int unheard = 0, cutShort = 0, unrecorded = 0;
         foreach (var (at, _) in plays)
         {
-            var expected = (long)((at - origin) * (double)SR / Stopwatch.Frequency);
+            var expected = (long)((at - dates.Origin(at)) * (double)SR / Stopwatch.Frequency);
+            // Played before the capture's first sample (parec's start is dated from its first reads): not recorded.
+            if (expected < SR / 50) { unrecorded++; continue; }
             var onset = -1L;
             for (var i = Math.Max(0, expected - SR / 50); i < Math.Min(samples.Count, expected + SR / 4); i++)
                 if (Math.Abs(samples[(int)i]) > ONSET_THRESHOLD * 32768) { onset = i; break; }
-            if (onset < 0) continue;
+            if (onset < 0) { unheard++; if (Environment.GetEnvironmentVariable("LATENCY_LOUD") != null) Console.WriteLine($"    unheard at {expected / (double)SR:0.000} s"); continue; }
+            // A click whose first samples the device took unmixed is heard shorter than it is: from its onset to its
+            // last loud sample (the bed's phase makes a few samples inside it quieter, never its ends).
+            var end = onset;
+            for (var i = onset; i < Math.Min(samples.Count, onset + click.SampleCount + 64); i++)
+                if (Math.Abs(samples[(int)i]) > ONSET_THRESHOLD * 32768) end = i;
+            if (end - onset + 1 < click.SampleCount - 16) cutShort++;
+            if (Environment.GetEnvironmentVariable("LATENCY_LOUD") != null) Console.WriteLine($"    {end - onset + 1} samples after {(onset - expected) * 1000.0 / SR:0.0} ms");
             latencies.Add((onset - expected) * 1000.0 / SR);
             if (Environment.GetEnvironmentVariable("LATENCY_GAPS") != null) Console.WriteLine($"    click at {expected / (double)SR:0.000} s heard after {latencies[^1]:0.0} ms");
         }
         var queued = plays.Select(p => p.queued * 1000.0 / SR).ToArray();
         Console.WriteLine($"latency: {seconds:0} s at 60 Hz, draw {drawMs:0.#} ms{(hitchEvery > 0 ? $", a {drawMs * 8:0} ms hitch every {hitchEvery} frames" : "")}{(behind ? ", sounds behind the ring" : "")}; " +
-                          $"{plays.Count} clicks, {latencies.Count} heard");
+                          $"{plays.Count} clicks, {latencies.Count} heard{(unrecorded > 0 ? $", {unrecorded} before the recording began" : "")}");
         if (latencies.Count > 0)
         {
             latencies.Sort();
             Console.WriteLine($"  frame to sink (upper bound): median {Pct(latencies, 0.5):0.0} ms, p95 {Pct(latencies, 0.95):0.0} ms, max {latencies[^1]:0.0} ms, min {latencies[0]:0.0} ms");
         }
+        Console.WriteLine($"  clicks that lost their start: {unheard + cutShort} of {plays.Count - unrecorded} ({unheard} unheard, {cutShort} cut short)");
         Console.WriteLine($"  the ring's depth when the click started: median {Pct(queued.Order().ToList(), 0.5):0.0} ms, max {queued.Max():0.0} ms");
         var (gaps, longest) = Gaps(samples, (int)(musicStartFrame / 60.0 * SR) + SR / 2, samples.Count - SR / 2);
-        Console.WriteLine($"  ring underruns {underruns}, clicks the device may have reached before they were written {clipped}, largest device chunk {RaylibAudioOutput.LargestChunk} samples; gaps in the tone (>= {GAP_SAMPLES} exact zeros) {gaps}, longest {longest * 1000.0 / SR:0.0} ms; collections (gen 0/1/2) {collections}");
+        Console.WriteLine($"  ring underruns {underruns}, device copies taken again {retaken}, frames whose sounds went behind the ring {late}, largest device chunk {RaylibAudioOutput.LargestChunk} samples; gaps in the tone (>= {GAP_SAMPLES} exact zeros) {gaps}, longest {longest * 1000.0 / SR:0.0} ms; collections (gen 0/1/2) {collections}");
         return 0;
     }
 
@@ -133,13 +146,34 @@ static class LatencyBench
         return (count, longest);
     }
 
+    /// <summary>
+    /// Sample 0's date as each read of the capture implies it (its arrival less the samples before its end). A read
+    /// arrives late, never early, so the earliest is the truest; but the sink's clock drifts from ours (some 0.3 ms a
+    /// second here, or the capture drops samples under load), so a click is dated by the earliest of the reads within a few seconds of it, not of the whole run.
+    /// </summary>
+    internal readonly record struct Dates(long[] Origins, long[] Arrivals)
+    {
+        static readonly long s_window = 2 * Stopwatch.Frequency;
+
+        public long Origin(long at)
+        {
+            var best = long.MaxValue;
+            for (var i = 0; i < Arrivals.Length; i++)
+                if (Math.Abs(Arrivals[i] - at) <= s_window && Origins[i] < best) best = Origins[i];
+            if (best != long.MaxValue) return best;
+            foreach (var o in Origins) best = Math.Min(best, o);
+            return best;
+        }
+    }
+
     /// <summary>parec on the default sink's monitor, read as it arrives; each read's arrival dates the samples.</summary>
     sealed class Capture : IDisposable
     {
         readonly Process m_process;
         readonly Thread m_reader;
         readonly List<short> m_samples = new();
-        long m_origin = long.MaxValue;
+        readonly List<long> m_origins = new();
+        readonly List<long> m_arrivals = new();
         volatile bool m_stop;
 
         Capture(Process process)
@@ -187,18 +221,18 @@ static class LatencyBench
                     for (; i + 1 < n; i += 2) m_samples.Add((short)(buffer[i] | (buffer[i + 1] << 8)));
                     if (i < n) odd = buffer[i];
                     // Sample 0 was captured no later than this read's arrival less the samples before its end.
-                    var origin = arrived - (long)((double)m_samples.Count * Stopwatch.Frequency / SR);
-                    if (origin < m_origin) m_origin = origin;
+                    m_origins.Add(arrived - (long)((double)m_samples.Count * Stopwatch.Frequency / SR));
+                    m_arrivals.Add(arrived);
                 }
             }
         }
 
-        public (List<short> samples, long origin) Stop()
+        public (List<short> samples, Dates dates) Stop()
         {
             m_stop = true;
             try { m_process.Kill(); } catch (InvalidOperationException) { }
             m_reader.Join(2000);
-            lock (m_samples) return (new List<short>(m_samples), m_origin);
+            lock (m_samples) return (new List<short>(m_samples), new Dates(m_origins.ToArray(), m_arrivals.ToArray()));
         }
 
         public void Dispose()

@@ -5,7 +5,7 @@ namespace SlapDuel.Platform.Raylib;
 /// <summary>
 /// Feeds the engine's mixed sound into one raylib audio stream. The main thread renders into a ring ahead of the
 /// device, once a frame after the frame's logic; the audio thread only copies out of the ring (silence when it runs
-/// dry) and never touches the engine. The ring is kept over a frame deep, and deeper for a while after a slow frame;
+/// dry) and never touches the engine; neither thread waits for the other (see <see cref="AudioOutputRing"/>). The ring is kept over a frame deep, and deeper for a while after a slow frame;
 /// the sounds a frame starts are mixed into what the ring already holds from the device's next sample on, so a slap
 /// waits only for the device's own buffer, however deep the ring. Without a device (a machine without sound, CI) it
 /// says so once and keeps the mixer moving with the frames, so the game plays the same, silently.
@@ -24,29 +24,31 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     public const int MARGIN_FRAMES = 1024;
     /// <summary>How fast the remembered slowest recent frame fades, per frame: a hitch keeps the ring deep for ~20 s.</summary>
     const float FRAME_HOLD_DECAY = 0.999f;
+    /// <summary>
+    /// The slow frame the ring starts out holding on to, in seconds. Until it has seen one the ring is only a frame
+    /// and the margin deep, so the first hitch of a run emptied it; and the first seconds are when a run hitches
+    /// (programs compiled when first needed, the duel's sounds synthesized, caches filled, the JIT's later tiers). It
+    /// fades like any slow frame: deep enough for a 70 ms frame for about 12 s. A slap does not wait behind it; a
+    /// sound stopped or muted meanwhile is heard up to that much longer.
+    /// </summary>
+    const float START_FRAME_HOLD = 0.1f;
     /// <summary>How fast the remembered largest drain between two frames fades, in frames of sound per frame.</summary>
     const int DRAIN_FADE_FRAMES = 2;
-    const int RING_SIZE = 8192;
-    const int RING_MASK = RING_SIZE - 1;
+    const int RING_SIZE = AudioOutputRing.SIZE;
 
     // The audio thread's callback is a static entry point; raylib has one audio device per process, so one ring.
-    static float[]? s_ring;
-    static long s_read;
-    static long s_write;
-    static long s_underruns;
-    // Set while the callback copies out, so the main thread knows which samples it may still change.
-    static int s_copying;
-    static int s_largestChunk;
+    static AudioOutputRing? s_ring;
+    // The last ring opened, for its counts after it is closed.
+    static AudioOutputRing? s_lastRing;
 
     readonly Runtime m_runtime;
     readonly AudioFramePump m_fallback = new();
     readonly float[] m_render = new float[RING_SIZE];
-    // The ring's samples before the limiter, at the same places: a sound started late is added to these.
-    readonly float[] m_unlimited = new float[RING_SIZE];
     readonly float[] m_scratch = new float[RING_SIZE];
     readonly bool m_deviceOpened;
+    readonly AudioOutputRing m_ring = new();
     AudioStream m_stream;
-    float m_frameHold;
+    float m_frameHold = START_FRAME_HOLD;
     long m_lastRead;
     int m_drainHold;
     int m_pumps;
@@ -71,11 +73,9 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             m_stream = default;
             return;
         }
-        s_ring = new float[RING_SIZE];
         s_priorityAsked = 0;
-        s_clippedStarts = 0;
-        Volatile.Write(ref s_read, 0);
-        Volatile.Write(ref s_write, 0);
+        s_lastRing = m_ring;
+        Volatile.Write(ref s_ring, m_ring);
         RL.SetAudioStreamCallback(m_stream, &Fill);
     }
 
@@ -89,13 +89,19 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     public bool HasDevice => m_stream.Buffer != IntPtr.Zero;
 
     /// <summary>Times the device found the ring empty (each a short gap of silence).</summary>
-    public static long Underruns => Interlocked.Read(ref s_underruns);
+    public static long Underruns => s_lastRing?.Underruns ?? 0;
 
     /// <summary>Samples rendered but not yet taken by the device: the ring's depth (a sound started now does not wait behind it).</summary>
-    public static int Queued => (int)(Volatile.Read(ref s_write) - Volatile.Read(ref s_read));
+    public static int Queued => s_lastRing?.Queued ?? 0;
 
     /// <summary>The most samples the device has taken in one go.</summary>
-    public static int LargestChunk => Volatile.Read(ref s_largestChunk);
+    public static int LargestChunk => s_lastRing?.LargestChunk ?? 0;
+
+    /// <summary>The device's copies out taken again because a frame's sounds were mixed in meanwhile.</summary>
+    public static long CopiesRetaken => s_lastRing?.CopiesRetaken ?? 0;
+
+    /// <summary>Frames whose sounds the device outran on every try, left behind the ring (late, not cut).</summary>
+    public static long LateStarts => s_lastRing?.LateStarts ?? 0;
 
     /// <summary>
     /// Calls the sounds the frame started into the ring at the device's next sample, then tops the ring up to what
@@ -108,118 +114,42 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             m_fallback.Pump(m_runtime.Audio, realSeconds);
             return;
         }
-        var ring = s_ring!;
+        var ring = m_ring;
         // The first frame (the shaders' compiles, the scene's first draw) is far slower than any after it: the device
         // starts at the second pump, as that frame reaches the screen, so its sounds neither break off in an empty
         // ring nor teach the ring to stay deep for long after.
         var starting = m_pumps < 2;
         m_pumps = Math.Min(m_pumps + 1, 2);
-        if (MixStartedAhead) MixStartedIntoRing(ring);
+        if (MixStartedAhead) ring.MixIn(m_runtime.Audio);
         // The ring must outlast the next frame: hold on to recent slow frames for a while rather than trusting the last.
         if (!starting) m_frameHold = Math.Max(realSeconds, m_frameHold * FRAME_HOLD_DECAY);
         var frameFrames = (int)Math.Clamp(m_frameHold * AudioSystem.SAMPLE_RATE, SUB_BUFFER_FRAMES, AudioSystem.SAMPLE_RATE / 10);
         // The device drains in bursts of its period, not evenly: between two frames it may take a period more than
         // the frame's worth. Remember the most it took between two pumps, letting that memory fade slowly.
-        var read = Volatile.Read(ref s_read);
+        var read = ring.ReadPosition;
         var drained = (int)Math.Min(read - m_lastRead, RING_SIZE);
         m_lastRead = read;
         m_drainHold = Math.Max(drained, m_drainHold - DRAIN_FADE_FRAMES);
         var target = Math.Min(Math.Max(frameFrames, m_drainHold) + MARGIN_FRAMES, RING_SIZE - SUB_BUFFER_FRAMES);
-        var write = Volatile.Read(ref s_write);
-        var queued = (int)(write - read);
-        var need = target - queued;
+        var need = target - (int)(ring.WritePosition - read);
         if (need > 0)
         {
             var span = m_render.AsSpan(0, need);
             var unlimited = m_scratch.AsSpan(0, need);
             m_runtime.Audio.Render(span, unlimited);
-            for (var i = 0; i < need; i++)
-            {
-                var at = (write + i) & RING_MASK;
-                ring[at] = span[i];
-                m_unlimited[at] = unlimited[i];
-            }
-            Volatile.Write(ref s_write, write + need);
+            ring.Append(span, unlimited);
         }
         if (starting && m_pumps == 2) RL.PlayAudioStream(m_stream);
     }
-
-    /// <summary>
-    /// The ring is rendered ahead of the device, so a sound started now would wait behind all of it. Instead the
-    /// sounds started since the last pump are mixed into the samples the device has yet to take, from the first of
-    /// them: the ring's depth then guards against slow frames without delaying a slap. The mix is tried first and
-    /// written only if the device took nothing meanwhile (else tried again from where it now reads), so the window in
-    /// which the device can take a sound's first samples before they are written is a copy loop, not the mix.
-    /// </summary>
-    void MixStartedIntoRing(float[] ring)
-    {
-        for (var attempt = 0; ; attempt++)
-        {
-            var from = ReadPositionBetweenCopies();
-            var write = Volatile.Read(ref s_write);
-            var pending = m_scratch.AsSpan(0, Math.Max(0, (int)(write - from)));
-            pending.Clear();
-            var last = attempt == MIX_IN_ATTEMPTS - 1;
-            if (!m_runtime.Audio.MixStarted(pending, advance: last)) return;
-            var limited = m_render.AsSpan(0, pending.Length);
-            for (var i = 0; i < pending.Length; i++)
-            {
-                var raw = m_unlimited[(from + i) & RING_MASK] + pending[i];
-                pending[i] = raw;
-                limited[i] = AudioSystem.Limit(raw);
-            }
-            if (!last && ReadPositionBetweenCopies() != from) continue;
-            for (var i = 0; i < pending.Length; i++)
-            {
-                var at = (from + i) & RING_MASK;
-                ring[at] = limited[i];
-                m_unlimited[at] = pending[i];
-            }
-            // A copy that began meanwhile may have taken the first samples before they were written: the sound then
-            // starts a little into itself.
-            if (Volatile.Read(ref s_read) != from) s_clippedStarts++;
-            if (last) return;
-            m_runtime.Audio.MixStarted(m_scratch.AsSpan(0, pending.Length), advance: true);
-            return;
-        }
-    }
-
-    /// <summary>Tries at mixing a frame's sounds in before the last, which writes whatever the device took meanwhile.</summary>
-    const int MIX_IN_ATTEMPTS = 3;
-
-    // Waits out a copy in progress (microseconds): until it ends, the read position does not say what it has taken.
-    static long ReadPositionBetweenCopies()
-    {
-        while (Volatile.Read(ref s_copying) != 0) Thread.SpinWait(8);
-        return Volatile.Read(ref s_read);
-    }
-
-    static long s_clippedStarts;
-
-    /// <summary>Times the device copied out while a frame's sounds were written into the ring (an upper bound of starts it clipped).</summary>
-    public static long ClippedStarts => s_clippedStarts;
 
     [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
     static void Fill(void* buffer, uint frames)
     {
         var output = new Span<float>(buffer, (int)frames);
-        var ring = s_ring;
+        var ring = Volatile.Read(ref s_ring);
         if (ring == null) { output.Clear(); return; }
-        Interlocked.Exchange(ref s_copying, 1);
         if (s_priorityAsked == 0) AskForRealTimePriority();
-        if ((int)frames > s_largestChunk) Volatile.Write(ref s_largestChunk, (int)frames);
-        var read = Volatile.Read(ref s_read);
-        var write = Volatile.Read(ref s_write);
-        var available = (int)Math.Min(write - read, frames);
-        for (var i = 0; i < available; i++) output[i] = ring[(read + i) & RING_MASK];
-        if (available < output.Length)
-        {
-            output[available..].Clear();
-            // Before the first frame's sound there is nothing to miss.
-            if (write > 0) Interlocked.Increment(ref s_underruns);
-        }
-        Volatile.Write(ref s_read, read + available);
-        Volatile.Write(ref s_copying, 0);
+        ring.Read(output);
     }
 
     /// <summary>PulseAudio's buffer for a stream that asks for nothing in particular.</summary>
@@ -302,7 +232,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             RL.UnloadAudioStream(m_stream);
             m_stream = default;
         }
-        s_ring = null;
+        Volatile.Write(ref s_ring, null);
         if (Underruns > 0) m_runtime.Log.WriteLine($"Audio: the device found the sound ring empty {Underruns} times.");
         if (m_deviceOpened || RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
     }

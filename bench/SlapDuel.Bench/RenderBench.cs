@@ -9,8 +9,10 @@ namespace SlapDuel.Bench;
 /// <summary>
 /// Frame time of the window host drawing a scene at each quality, then of a bare raylib loop drawing the same
 /// primitives the same way (see <see cref="RenderSnapshot"/> and <see cref="BareRaylibLoop"/>) in the same process.
-/// For the duel also both while the autoplayer plays (the bare loop drawing the last frame's primitives), and the
-/// host at auto quality. Every figure is the median of rounds after warm-up rounds (textures upload on first draw).
+/// The two take turns in one window, a round each (see <see cref="MeasurePaired"/>), so the machine's load weighs on
+/// both alike. For the duel also both while the autoplayer plays (the bare loop drawing the same frames'
+/// primitives), and the host at auto quality. Every figure is the median of rounds after warm-up rounds (textures
+/// upload on first draw).
 /// </summary>
 internal static class RenderBench
 {
@@ -29,20 +31,16 @@ internal static class RenderBench
                           $"after {WARMUP_ROUNDS} warm-up rounds; bare: a hand-written raylib loop, same meshes, shaders, lights, targets and passes) ==");
         foreach (var quality in s_levels)
         {
-            var (ms, bytes, snapshot, _) = MeasureHost(scene, quality, autoplay: false, frames, capture: true);
-            var bare = BareRaylibLoop.Measure(snapshot!, DEFAULT_WIDTH, DEFAULT_HEIGHT, quality, WARMUP_ROUNDS, ROUNDS, frames);
-            if (bare == null)
-            {
-                Console.WriteLine("bare raylib: the second window did not open (under Xvfb, start the server with -noreset)");
-                return 1;
-            }
-            Console.WriteLine($"{Describe(quality),-44} host {ms,6:N2} ms/frame, bare {bare,6:N2} ms/frame, host/bare {ms / bare:N2}; {bytes:N1} bytes allocated/frame " +
-                              $"({snapshot!.Meshes} meshes, {snapshot.SceneQuads} scene quads, {snapshot.UiQuads} UI quads, {snapshot.Glyphs} glyph quads)");
+            var waiting = MeasurePaired(scene, quality, autoplay: false, frames);
+            if (waiting == null) return 1;
+            var (ms, bare, ratio, bytes, snapshot) = waiting.Value;
+            Console.WriteLine($"{Describe(quality),-44} host {ms,6:N2} ms/frame, bare {bare,6:N2} ms/frame, host/bare {ratio:N2}; {bytes:N1} bytes allocated/frame " +
+                              $"({snapshot.Meshes} meshes, {snapshot.SceneQuads} scene quads, {snapshot.UiQuads} UI quads, {snapshot.Glyphs} glyph quads)");
             if (!duel) continue;
-            var (played, playedBytes, playedSnapshot, _) = MeasureHost(scene, quality, autoplay: true, frames, capture: true);
-            var playedBare = BareRaylibLoop.Measure(playedSnapshot!, DEFAULT_WIDTH, DEFAULT_HEIGHT, quality, WARMUP_ROUNDS, ROUNDS, frames);
-            Console.WriteLine($"{"  the duel autoplayed (1/60 s a frame)",-44} host {played,6:N2} ms/frame, bare {playedBare,6:N2} ms/frame (last frame's primitives), " +
-                              $"host/bare {played / playedBare:N2}; {playedBytes:N1} bytes allocated/frame (level loads included)");
+            var played = MeasurePaired(scene, quality, autoplay: true, frames);
+            if (played == null) return 1;
+            Console.WriteLine($"{"  the duel autoplayed (1/60 s a frame)",-44} host {played.Value.Host,6:N2} ms/frame, bare {played.Value.Bare,6:N2} ms/frame (the same frames' primitives), " +
+                              $"host/bare {played.Value.Ratio:N2}; {played.Value.Bytes:N1} bytes allocated/frame (level loads included)");
         }
         if (duel)
         {
@@ -58,6 +56,71 @@ internal static class RenderBench
         RenderQuality.Medium => "medium (1x, edge-smoothing pass)",
         _ => "high (2x supersampled, 4-tap downsample)",
     };
+
+    /// <summary>
+    /// The host and the bare loop in turn in the host's window, a round of each after the other: the host runs
+    /// <paramref name="frames"/> frames, each timed alone, with a snapshot of what it drew taken after each (untimed),
+    /// then the bare loop draws those same frames' primitives in order. Medians of the host's and the bare loop's
+    /// rounds and of the ratio round by round; null when the window did not open.
+    /// </summary>
+    internal static (double Host, double Bare, double Ratio, double Bytes, RenderSnapshot Last)? MeasurePaired(string scene, RenderQuality quality, bool autoplay, int frames)
+    {
+        using var host = new WindowHost(new WindowOptions { Width = DEFAULT_WIDTH, Height = DEFAULT_HEIGHT, FixedStep = true, Quality = quality }, seed: SEED);
+        GameContent.Register(host.Runtime, new LaunchOptions { Autoplay = autoplay, Seed = SEED });
+        GameContent.WarmUpArt();
+        host.Runtime.Scenes.LoadNow(scene);
+        host.Runtime.Clock.TargetFrameRate = 0;
+        try
+        {
+            host.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.WriteLine(e.Message);
+            return null;
+        }
+        var recorded = new RenderSnapshot[frames];
+        var hostMs = new double[ROUNDS];
+        var bareMs = new double[ROUNDS];
+        var ratios = new double[ROUNDS];
+        long allocated = 0;
+        BareRaylibLoop? bare = null;
+        try
+        {
+            for (var round = -WARMUP_ROUNDS; round < ROUNDS; round++)
+            {
+                // The last round's snapshots go now, not in a timed frame.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                long ticks = 0, bytes = 0;
+                for (var i = 0; i < frames; i++)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    var start = Stopwatch.GetTimestamp();
+                    host.Tick();
+                    ticks += Stopwatch.GetTimestamp() - start;
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    recorded[i] = RenderSnapshot.Capture(host.Runtime, host.Letterbox.ViewWidth, host.Letterbox.ViewHeight);
+                }
+                bare ??= new BareRaylibLoop(recorded[0], DEFAULT_WIDTH, DEFAULT_HEIGHT, quality);
+                foreach (var r in recorded) bare.Prepare(r);
+                var bareStart = Stopwatch.GetTimestamp();
+                for (var i = 0; i < frames; i++) bare.Frame(recorded[i]);
+                var bareTime = Stopwatch.GetElapsedTime(bareStart).TotalMilliseconds / frames;
+                if (round < 0) continue;
+                hostMs[round] = ticks * 1000.0 / Stopwatch.Frequency / frames;
+                bareMs[round] = bareTime;
+                ratios[round] = hostMs[round] / bareTime;
+                allocated += bytes;
+            }
+            return (Median(hostMs), Median(bareMs), Median(ratios), (double)allocated / (ROUNDS * frames), recorded[^1]);
+        }
+        finally
+        {
+            bare?.Dispose();
+            host.Close();
+        }
+    }
 
     internal static (double Ms, double Bytes, RenderSnapshot? Snapshot, RenderQuality Quality) MeasureHost(string scene, RenderQuality quality, bool autoplay, int frames, bool capture)
     {

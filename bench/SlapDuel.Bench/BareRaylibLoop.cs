@@ -29,6 +29,8 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         /// <summary>The 3D view's quads: sprites (the backdrop among them), particles and lines.</summary>
         Quads = 8,
         Scene = Meshes | Quads,
+        /// <summary>Meshes through raylib's DrawMesh (the program and material maps bound and unbound around each) instead of the lit program's own draw.</summary>
+        RaylibDrawMesh = 16,
         /// <summary>The view target's copy into the window goes through the quality's filter (else a plain copy).</summary>
         Filter = 2,
         Ui = 4,
@@ -175,14 +177,19 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             {
                 if ((m_parts & Parts.Meshes) == 0) continue;
                 if (quadState) { EndQuadState(); quadState = false; }
-                m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);
-                Raylib.SetShaderValue(m_lit.Shader, m_lit.Gloss, d.Gloss, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(m_lit.Shader, m_lit.Albedo, Linear(d.Color), ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(m_lit.Shader, m_lit.Unlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
                 if (d.Translucent) Rlgl.DisableDepthMask();
                 // Round meshes at the detail their size on screen needs, as the host picks it.
                 var detail = E.PrimitiveMeshes.IsRound(d.Mesh) ? SceneRenderer.MeshDetail(d.Mesh, d.World, s.DetailView(m_height * m_factor)) : 0;
-                Raylib.DrawMesh(m_meshes[d.Mesh, detail], m_material, Matrix4x4.Transpose(d.World));
+                if ((m_parts & Parts.RaylibDrawMesh) != 0)
+                {
+                    m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);
+                    Raylib.SetShaderValue(m_lit.Shader, m_lit.Gloss, d.Gloss, ShaderUniformDataType.Float);
+                    Raylib.SetShaderValue(m_lit.Shader, m_lit.Albedo, Linear(d.Color), ShaderUniformDataType.Vec3);
+                    Raylib.SetShaderValue(m_lit.Shader, m_lit.Unlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+                    Raylib.DrawMesh(m_meshes[d.Mesh, detail], m_material, Matrix4x4.Transpose(d.World));
+                    m_lit.Forget();
+                }
+                else m_lit.Draw(m_meshes[d.Mesh, detail], d.World, ToRl(d.Color), Linear(d.Color), d.Gloss, d.Unlit);
                 if (d.Translucent) Rlgl.EnableDepthMask();
                 continue;
             }

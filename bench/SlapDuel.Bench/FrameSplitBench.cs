@@ -35,6 +35,8 @@ internal static class FrameSplitBench
             ("2x target, downsample, no 3D", RenderQuality.High, BareRaylibLoop.Parts.Filter, null),
             ("high (3D 2x + downsample + UI)", RenderQuality.High, BareRaylibLoop.Parts.All, null),
             ("3D meshes alone", RenderQuality.Low, BareRaylibLoop.Parts.Meshes, null),
+            ("3D meshes alone, raylib's DrawMesh", RenderQuality.Low, BareRaylibLoop.Parts.Meshes | BareRaylibLoop.Parts.RaylibDrawMesh, null),
+            ("medium, meshes by raylib's DrawMesh", RenderQuality.Medium, BareRaylibLoop.Parts.All | BareRaylibLoop.Parts.RaylibDrawMesh, null),
             ("3D quads alone (backdrop, sprites, particles)", RenderQuality.Low, BareRaylibLoop.Parts.Quads, null),
             ("3D alone, flat colour (no lighting)", RenderQuality.Low, BareRaylibLoop.Parts.Scene,
                 (d, p) => ShaderSources.LitFragment(d, p).Replace("if (unlit > 0.5)", "if (true)")),
@@ -63,17 +65,25 @@ internal static class FrameSplitBench
         {
             for (var i = 0; i < variants.Length; i++) loops[i] = new BareRaylibLoop(snapshot!, DEFAULT_WIDTH, DEFAULT_HEIGHT, variants[i].Quality, variants[i].Parts, variants[i].Lit);
             var ms = new double[variants.Length][];
-            for (var i = 0; i < ms.Length; i++) ms[i] = new double[ROUNDS];
+            var cpu = new double[variants.Length][];
+            for (var i = 0; i < ms.Length; i++)
+            {
+                ms[i] = new double[ROUNDS];
+                cpu[i] = new double[ROUNDS];
+            }
             for (var round = -WARMUP_ROUNDS; round < ROUNDS; round++)
                 for (var v = 0; v < loops.Length; v++)
                 {
                     var start = Stopwatch.GetTimestamp();
+                    var startCpu = ThreadCpuMs();
                     for (var f = 0; f < frames; f++) loops[v].Frame();
-                    if (round >= 0) ms[v][round] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+                    if (round < 0) continue;
+                    ms[v][round] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+                    cpu[v][round] = (ThreadCpuMs() - startCpu) / frames;
                 }
             Console.WriteLine($"== Where a duel frame goes ({DEFAULT_WIDTH}x{DEFAULT_HEIGHT}, bare loop, medians of {ROUNDS} interleaved rounds of {frames} frames; " +
                               $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, load average {LoadAverage()}) ==");
-            for (var v = 0; v < variants.Length; v++) Console.WriteLine($"{variants[v].Name,-40} {Median(ms[v]),7:N2} ms/frame");
+            for (var v = 0; v < variants.Length; v++) Console.WriteLine($"{variants[v].Name,-40} {Median(ms[v]),7:N2} ms/frame, main thread's CPU {Median(cpu[v]),6:N2} ms/frame");
             return 0;
         }
         finally

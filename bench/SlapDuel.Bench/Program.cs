@@ -27,7 +27,7 @@ public static class Program
         switch (mode)
         {
             case "duel":
-                return RequireDisplay() ? RenderBench.RunDuel(frames) : 1;
+                return RequireDisplay() ? RenderBench.RunDuel(frames, args.Length > 2 ? Enum.Parse<RenderQuality>(args[2], ignoreCase: true) : null) : 1;
             case "render":
                 return RequireDisplay() ? RenderBench.RunTestScene(frames) : 1;
             case FrameSplitBench.MODE:

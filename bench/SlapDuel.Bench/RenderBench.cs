@@ -20,29 +20,31 @@ internal static class RenderBench
 
     public static int RunTestScene(int frames = DEFAULT_FRAMES) => Run("render test scene", GameContent.RENDER_TEST_SCENE, duel: false, frames);
 
-    public static int RunDuel(int frames = DEFAULT_FRAMES) => Run("duel, opponent waiting, HUD up", GameContent.START_SCENE, duel: true, frames);
+    public static int RunDuel(int frames = DEFAULT_FRAMES, RenderQuality? only = null) => Run("duel, opponent waiting, HUD up", GameContent.START_SCENE, duel: true, frames, only);
 
     static readonly RenderQuality[] s_levels = { RenderQuality.Low, RenderQuality.Medium, RenderQuality.High };
 
-    static int Run(string title, string scene, bool duel, int frames)
+    static int Run(string title, string scene, bool duel, int frames, RenderQuality? only = null)
     {
         frames = Math.Max(1, frames);
         Console.WriteLine($"== Renderer: {title} ({DEFAULT_WIDTH}x{DEFAULT_HEIGHT} window, frame rate unlimited; medians of {ROUNDS} rounds of {frames} frames " +
                           $"after {WARMUP_ROUNDS} warm-up rounds; bare: a hand-written raylib loop, same meshes, shaders, lights, targets and passes) ==");
         foreach (var quality in s_levels)
         {
+            if (only is { } q && q != quality) continue;
             var waiting = MeasurePaired(scene, quality, autoplay: false, frames);
             if (waiting == null) return 1;
-            var (ms, bare, ratio, bytes, snapshot) = waiting.Value;
-            Console.WriteLine($"{Describe(quality),-44} host {ms,6:N2} ms/frame, bare {bare,6:N2} ms/frame, host/bare {ratio:N2}; {bytes:N1} bytes allocated/frame " +
-                              $"({snapshot.Meshes} meshes, {snapshot.SceneQuads} scene quads, {snapshot.UiQuads} UI quads, {snapshot.Glyphs} glyph quads)");
+            var w = waiting.Value;
+            var snapshot = w.Last;
+            Console.WriteLine($"{Describe(quality),-44} host {w.Host,6:N2} ms/frame, bare {w.Bare,6:N2} ms/frame, host/bare {w.Ratio:N2}; main thread's CPU {w.HostCpu:N2} / {w.BareCpu:N2} ms/frame; " +
+                              $"{w.Bytes:N1} bytes allocated/frame ({snapshot.Meshes} meshes, {snapshot.SceneQuads} scene quads, {snapshot.UiQuads} UI quads, {snapshot.Glyphs} glyph quads)");
             if (!duel) continue;
             var played = MeasurePaired(scene, quality, autoplay: true, frames);
             if (played == null) return 1;
             Console.WriteLine($"{"  the duel autoplayed (1/60 s a frame)",-44} host {played.Value.Host,6:N2} ms/frame, bare {played.Value.Bare,6:N2} ms/frame (the same frames' primitives), " +
-                              $"host/bare {played.Value.Ratio:N2}; {played.Value.Bytes:N1} bytes allocated/frame (level loads included)");
+                              $"host/bare {played.Value.Ratio:N2}; main thread's CPU {played.Value.HostCpu:N2} / {played.Value.BareCpu:N2} ms/frame; {played.Value.Bytes:N1} bytes allocated/frame (level loads included)");
         }
-        if (duel)
+        if (duel && only == null)
         {
             var (auto, _, _, chosen) = MeasureHost(scene, RenderQuality.Auto, autoplay: true, frames, capture: false);
             Console.WriteLine($"{"auto, the duel autoplayed",-44} host {auto,6:N2} ms/frame ({1000 / auto:N0} frames/s), settled on {chosen.ToString().ToLowerInvariant()}");
@@ -63,7 +65,7 @@ internal static class RenderBench
     /// then the bare loop draws those same frames' primitives in order. Medians of the host's and the bare loop's
     /// rounds and of the ratio round by round; null when the window did not open.
     /// </summary>
-    internal static (double Host, double Bare, double Ratio, double Bytes, RenderSnapshot Last)? MeasurePaired(string scene, RenderQuality quality, bool autoplay, int frames)
+    internal static (double Host, double Bare, double Ratio, double HostCpu, double BareCpu, double Bytes, RenderSnapshot Last)? MeasurePaired(string scene, RenderQuality quality, bool autoplay, int frames)
     {
         using var host = new WindowHost(new WindowOptions { Width = DEFAULT_WIDTH, Height = DEFAULT_HEIGHT, FixedStep = true, Quality = quality }, seed: SEED);
         GameContent.Register(host.Runtime, new LaunchOptions { Autoplay = autoplay, Seed = SEED });
@@ -83,6 +85,8 @@ internal static class RenderBench
         var hostMs = new double[ROUNDS];
         var bareMs = new double[ROUNDS];
         var ratios = new double[ROUNDS];
+        var hostCpu = new double[ROUNDS];
+        var bareCpu = new double[ROUNDS];
         long allocated = 0;
         BareRaylibLoop? bare = null;
         try
@@ -93,27 +97,34 @@ internal static class RenderBench
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 long ticks = 0, bytes = 0;
+                var cpu = 0.0;
                 for (var i = 0; i < frames; i++)
                 {
                     var before = GC.GetAllocatedBytesForCurrentThread();
                     var start = Stopwatch.GetTimestamp();
+                    var startCpu = ThreadCpuMs();
                     host.Tick();
                     ticks += Stopwatch.GetTimestamp() - start;
+                    cpu += ThreadCpuMs() - startCpu;
                     bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                     recorded[i] = RenderSnapshot.Capture(host.Runtime, host.Letterbox.ViewWidth, host.Letterbox.ViewHeight);
                 }
                 bare ??= new BareRaylibLoop(recorded[0], DEFAULT_WIDTH, DEFAULT_HEIGHT, quality);
                 foreach (var r in recorded) bare.Prepare(r);
                 var bareStart = Stopwatch.GetTimestamp();
+                var bareStartCpu = ThreadCpuMs();
                 for (var i = 0; i < frames; i++) bare.Frame(recorded[i]);
                 var bareTime = Stopwatch.GetElapsedTime(bareStart).TotalMilliseconds / frames;
+                var bareFrameCpu = (ThreadCpuMs() - bareStartCpu) / frames;
                 if (round < 0) continue;
                 hostMs[round] = ticks * 1000.0 / Stopwatch.Frequency / frames;
                 bareMs[round] = bareTime;
                 ratios[round] = hostMs[round] / bareTime;
+                hostCpu[round] = cpu / frames;
+                bareCpu[round] = bareFrameCpu;
                 allocated += bytes;
             }
-            return (Median(hostMs), Median(bareMs), Median(ratios), (double)allocated / (ROUNDS * frames), recorded[^1]);
+            return (Median(hostMs), Median(bareMs), Median(ratios), Median(hostCpu), Median(bareCpu), (double)allocated / (ROUNDS * frames), recorded[^1]);
         }
         finally
         {

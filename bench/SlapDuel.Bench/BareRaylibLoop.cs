@@ -31,6 +31,8 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Scene = Meshes | Quads,
         /// <summary>Meshes through raylib's DrawMesh (the program and material maps bound and unbound around each) instead of the lit program's own draw.</summary>
         RaylibDrawMesh = 16,
+        /// <summary>No hand-over of the first meshes to the rasterizer while the rest are submitted (see <see cref="GlFlush"/>).</summary>
+        NoEarlyFlush = 32,
         /// <summary>The view target's copy into the window goes through the quality's filter (else a plain copy).</summary>
         Filter = 2,
         Ui = 4,
@@ -171,11 +173,14 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(s.View));
         Rlgl.EnableDepthTest();
         var quadState = false;
+        var meshes = 0;
         foreach (var d in s.Scene)
         {
             if (d.Kind == RenderSnapshot.DrawKind.Mesh)
             {
                 if ((m_parts & Parts.Meshes) == 0) continue;
+                if ((m_parts & Parts.NoEarlyFlush) == 0 && meshes > 0 && meshes % SceneRenderer.MESHES_PER_FLUSH == 0) SceneRenderer.GlFlush();
+                meshes++;
                 if (quadState) { EndQuadState(); quadState = false; }
                 if (d.Translucent) Rlgl.DisableDepthMask();
                 // Round meshes at the detail their size on screen needs, as the host picks it.

@@ -53,6 +53,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public GpuTextures Textures => m_textures;
 
     /// <summary>
+    /// Opaque meshes handed to the rasterizer at a time. Software GL bins a frame's triangles on the calling thread and
+    /// rasterizes them on its own threads only at a flush: without one, those threads wait for the whole view to be
+    /// submitted and the main thread then waits for them. A flush after every few meshes lets them overlap.
+    /// </summary>
+    internal const int MESHES_PER_FLUSH = 16;
+
+    /// <summary>Starts rasterizing what was drawn so far without waiting for it.</summary>
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    internal static extern void GlFlush();
+
+    /// <summary>
     /// Draws every camera into the <paramref name="width"/> × <paramref name="height"/> pixels of the bound target
     /// whose bottom-left corner is at (<paramref name="x"/>, <paramref name="y"/>) in GL's window coordinates. The
     /// viewport is left on that rectangle.
@@ -162,7 +173,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m_state = DrawState.None;
         m_queue.Build(world, m_camPosition, m_camForward);
         var opaque = m_queue.Opaque;
-        for (var i = 0; i < opaque.Count; i++) DrawMesh(world.MeshRenderers[opaque[i].Index]);
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            if (i > 0 && i % MESHES_PER_FLUSH == 0) GlFlush();
+            DrawMesh(world.MeshRenderers[opaque[i].Index]);
+        }
         var translucent = m_queue.Translucent;
         for (var i = 0; i < translucent.Count; i++) DrawTranslucent(world, translucent[i]);
         DrawFrameLines(world);

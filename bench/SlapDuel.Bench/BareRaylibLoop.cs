@@ -29,6 +29,10 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         /// <summary>The 3D view's quads: sprites (the backdrop among them), particles and lines.</summary>
         Quads = 8,
         Scene = Meshes | Quads,
+        /// <summary>Meshes through raylib's DrawMesh (the program and material maps bound and unbound around each) instead of the lit program's own draw.</summary>
+        RaylibDrawMesh = 16,
+        /// <summary>No hand-over of the first meshes to the rasterizer while the rest are submitted (see <see cref="GlFlush"/>).</summary>
+        NoEarlyFlush = 32,
         /// <summary>The view target's copy into the window goes through the quality's filter (else a plain copy).</summary>
         Filter = 2,
         Ui = 4,
@@ -36,16 +40,18 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     }
 
     readonly RenderSnapshot m_snapshot;
+    readonly Func<int, int, string>? m_litFragment;
+    readonly Dictionary<int, LitShader> m_litShaders = new();
     readonly Parts m_parts;
     readonly int m_width, m_height;
     readonly bool m_offscreen;
     readonly int m_factor;
     readonly GpuMeshes m_meshes = new();
-    readonly LitShader m_lit;
-    readonly Shader m_sprite, m_filter, m_sdf;
-    readonly int m_texelSize, m_sdfEdge, m_sdfSoftness;
+    LitShader m_lit;
+    readonly Shader m_sprite, m_filter, m_ui;
+    readonly int m_texelSize;
     readonly Dictionary<E.Texture, Texture2D> m_textures = new(ReferenceEqualityComparer.Instance);
-    readonly Material m_material;
+    Material m_material;
     readonly RenderTexture2D m_target;
     readonly Texture2D m_fontTexture;
 
@@ -57,20 +63,15 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         m_height = height;
         m_offscreen = quality != RenderQuality.Low;
         m_factor = quality == RenderQuality.High ? 2 : 1;
-        foreach (var d in snapshot.Scene) Texture(d.Texture);
-        foreach (var d in snapshot.Ui) Texture(d.Texture);
-        var dirs = Math.Min(snapshot.Directional.Count, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
-        var points = Math.Min(snapshot.Points.Count, ShaderSources.MAX_POINT_LIGHTS);
-        m_lit = litFragment != null ? new LitShader(litFragment(dirs, points)) : new LitShader(dirs, points);
-        UploadLights();
+        m_litFragment = litFragment;
+        m_lit = null!;
+        Prepare(snapshot);
         m_sprite = Raylib.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
         m_filter = Raylib.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, m_factor == 2 ? ShaderSources.DOWNSAMPLE_FRAGMENT : ShaderSources.EDGE_SMOOTH_FRAGMENT);
         m_texelSize = Raylib.GetShaderLocation(m_filter, "texelSize");
-        m_sdf = Raylib.LoadShaderFromMemory(null, UiShaders.SDF_TEXT_FS);
-        m_sdfEdge = Raylib.GetShaderLocation(m_sdf, "edge");
-        m_sdfSoftness = Raylib.GetShaderLocation(m_sdf, "softness");
+        m_ui = Raylib.LoadShaderFromMemory(UiShaders.UI_VS, UiShaders.UI_FS);
         m_material = Raylib.LoadMaterialDefault();
-        m_material.Shader = m_lit.Shader;
+        UploadLights(snapshot);
         m_fontTexture = Raylib.GetFontDefault().Texture;
         if (m_offscreen)
         {
@@ -105,9 +106,34 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         }
     }
 
-    public void Frame()
+    /// <summary>
+    /// Uploads what <paramref name="snapshot"/> draws with and the bare loop does not have yet (textures, a lit
+    /// program for its light counts), so that drawing it times only the drawing.
+    /// </summary>
+    public void Prepare(RenderSnapshot snapshot)
     {
-        var s = m_snapshot;
+        foreach (var d in snapshot.Scene) Texture(d.Texture);
+        foreach (var d in snapshot.Ui) Texture(d.Texture);
+        LitFor(snapshot);
+    }
+
+    LitShader LitFor(RenderSnapshot s)
+    {
+        var dirs = Math.Min(s.Directional.Count, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
+        var points = Math.Min(s.Points.Count, ShaderSources.MAX_POINT_LIGHTS);
+        var key = dirs * (ShaderSources.MAX_POINT_LIGHTS + 1) + points;
+        if (!m_litShaders.TryGetValue(key, out var lit))
+            m_litShaders[key] = lit = m_litFragment != null ? new LitShader(m_litFragment(dirs, points)) : new LitShader(dirs, points);
+        return lit;
+    }
+
+    public void Frame() => Frame(m_snapshot);
+
+    /// <summary>Draws one frame of <paramref name="s"/>, which <see cref="Prepare"/> has seen.</summary>
+    public void Frame(RenderSnapshot s)
+    {
+        // Lights are uploaded once a frame, as the host uploads a camera's before its meshes.
+        UploadLights(s);
         if (m_offscreen) Raylib.BeginTextureMode(m_target);
         else Raylib.BeginDrawing();
         var clear = ToRl(s.ClearColor);
@@ -147,20 +173,28 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(s.View));
         Rlgl.EnableDepthTest();
         var quadState = false;
+        var meshes = 0;
         foreach (var d in s.Scene)
         {
             if (d.Kind == RenderSnapshot.DrawKind.Mesh)
             {
                 if ((m_parts & Parts.Meshes) == 0) continue;
+                if ((m_parts & Parts.NoEarlyFlush) == 0 && meshes > 0 && meshes % SceneRenderer.MESHES_PER_FLUSH == 0) SceneRenderer.GlFlush();
+                meshes++;
                 if (quadState) { EndQuadState(); quadState = false; }
-                m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);
-                Raylib.SetShaderValue(m_lit.Shader, m_lit.Gloss, d.Gloss, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(m_lit.Shader, m_lit.Albedo, Linear(d.Color), ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(m_lit.Shader, m_lit.Unlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
                 if (d.Translucent) Rlgl.DisableDepthMask();
                 // Round meshes at the detail their size on screen needs, as the host picks it.
                 var detail = E.PrimitiveMeshes.IsRound(d.Mesh) ? SceneRenderer.MeshDetail(d.Mesh, d.World, s.DetailView(m_height * m_factor)) : 0;
-                Raylib.DrawMesh(m_meshes[d.Mesh, detail], m_material, Matrix4x4.Transpose(d.World));
+                if ((m_parts & Parts.RaylibDrawMesh) != 0)
+                {
+                    m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);
+                    Raylib.SetShaderValue(m_lit.Shader, m_lit.Gloss, d.Gloss, ShaderUniformDataType.Float);
+                    Raylib.SetShaderValue(m_lit.Shader, m_lit.Albedo, Linear(d.Color), ShaderUniformDataType.Vec3);
+                    Raylib.SetShaderValue(m_lit.Shader, m_lit.Unlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+                    Raylib.DrawMesh(m_meshes[d.Mesh, detail], m_material, Matrix4x4.Transpose(d.World));
+                    m_lit.Forget();
+                }
+                else m_lit.Draw(m_meshes[d.Mesh, detail], d.World, ToRl(d.Color), Linear(d.Color), d.Gloss, d.Unlit);
                 if (d.Translucent) Rlgl.EnableDepthMask();
                 continue;
             }
@@ -193,27 +227,19 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    // One program for images and glyphs, as the host's: what a quad is rides in its normal (see UiShaders).
     void DrawUi(RenderSnapshot s)
     {
         Rlgl.DisableBackfaceCulling();
-        var glyphs = false;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(m_ui);
         foreach (var d in s.Ui)
         {
             var texture = d.Glyphs ? m_fontTexture.Id : d.Texture != null ? m_textures[d.Texture].Id : Rlgl.GetTextureIdDefault();
-            if (d.Glyphs != glyphs)
-            {
-                Rlgl.DrawRenderBatchActive();
-                if (d.Glyphs)
-                {
-                    Raylib.BeginShaderMode(m_sdf);
-                    Raylib.SetShaderValue(m_sdf, m_sdfEdge, 0.5f, ShaderUniformDataType.Float);
-                    Raylib.SetShaderValue(m_sdf, m_sdfSoftness, 0f, ShaderUniformDataType.Float);
-                }
-                else Raylib.EndShaderMode();
-                glyphs = d.Glyphs;
-            }
             Rlgl.CheckRenderBatchLimit(d.Count * 4);
             BeginQuads(texture);
+            if (d.Glyphs) Rlgl.Normal3f(0.5f, 0f, 1f);
+            else Rlgl.Normal3f(0f, 0f, -1f);
             for (var i = d.First; i < d.First + d.Count * 4; i++)
             {
                 var v = s.UiVertices[i];
@@ -222,22 +248,26 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             }
             EndQuads();
         }
-        if (glyphs)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndShaderMode();
-        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
 
-    void UploadLights()
+    readonly float[] m_dirDirection = new float[ShaderSources.MAX_DIRECTIONAL_LIGHTS * 3];
+    readonly float[] m_dirColor = new float[ShaderSources.MAX_DIRECTIONAL_LIGHTS * 3];
+    readonly float[] m_pointPosition = new float[ShaderSources.MAX_POINT_LIGHTS * 3];
+    readonly float[] m_pointColor = new float[ShaderSources.MAX_POINT_LIGHTS * 3];
+    readonly float[] m_pointRange = new float[ShaderSources.MAX_POINT_LIGHTS];
+
+    void UploadLights(RenderSnapshot s)
     {
-        var s = m_snapshot;
-        var dirDirection = new float[ShaderSources.MAX_DIRECTIONAL_LIGHTS * 3];
-        var dirColor = new float[ShaderSources.MAX_DIRECTIONAL_LIGHTS * 3];
-        var pointPosition = new float[ShaderSources.MAX_POINT_LIGHTS * 3];
-        var pointColor = new float[ShaderSources.MAX_POINT_LIGHTS * 3];
-        var pointRange = new float[ShaderSources.MAX_POINT_LIGHTS];
+        m_lit = LitFor(s);
+        m_material.Shader = m_lit.Shader;
+        var dirDirection = m_dirDirection;
+        var dirColor = m_dirColor;
+        var pointPosition = m_pointPosition;
+        var pointColor = m_pointColor;
+        var pointRange = m_pointRange;
         for (var i = 0; i < Math.Min(s.Directional.Count, ShaderSources.MAX_DIRECTIONAL_LIGHTS); i++)
         {
             Put(dirDirection, i, s.Directional[i].Direction);
@@ -324,10 +354,10 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     public void Dispose()
     {
         if (m_offscreen) Raylib.UnloadRenderTexture(m_target);
-        Raylib.UnloadShader(m_lit.Shader);
+        foreach (var lit in m_litShaders.Values) Raylib.UnloadShader(lit.Shader);
         Raylib.UnloadShader(m_sprite);
         Raylib.UnloadShader(m_filter);
-        Raylib.UnloadShader(m_sdf);
+        Raylib.UnloadShader(m_ui);
         foreach (var t in m_textures.Values) Raylib.UnloadTexture(t);
         m_meshes.Dispose();
     }

@@ -9,7 +9,7 @@ using static SlapDuel.Platform.Raylib.WindowOptions;
 namespace SlapDuel.Bench;
 
 /// <summary>
-/// "duel-split [frames] [name part]": where a window frame of the duel goes. The bare loop draws the duel's primitives
+/// "duel-split [frames] [name part] [rounds]": where a window frame of the duel goes. The bare loop draws the duel's primitives
 /// in one window with parts of the frame left out (the clear and swap alone, the 3D view alone, its meshes or quads
 /// alone, the UI alone, the view target with and without its filter, the 3D view with its lighting left out), every
 /// variant once a round, round after round, so that the load of the machine weighs on all of them alike. Medians of
@@ -19,7 +19,7 @@ internal static class FrameSplitBench
 {
     public const string MODE = "duel-split";
 
-    public static int Run(int frames, string? only = null)
+    public static int Run(int frames, string? only = null, int rounds = ROUNDS)
     {
         var (_, _, snapshot, _) = RenderBench.MeasureHost(GameContent.START_SCENE, RenderQuality.Medium, autoplay: false, 10, capture: true);
         var all = new (string Name, RenderQuality Quality, BareRaylibLoop.Parts Parts, Func<int, int, string>? Lit)[]
@@ -35,6 +35,10 @@ internal static class FrameSplitBench
             ("2x target, downsample, no 3D", RenderQuality.High, BareRaylibLoop.Parts.Filter, null),
             ("high (3D 2x + downsample + UI)", RenderQuality.High, BareRaylibLoop.Parts.All, null),
             ("3D meshes alone", RenderQuality.Low, BareRaylibLoop.Parts.Meshes, null),
+            ("3D meshes alone, raylib's DrawMesh", RenderQuality.Low, BareRaylibLoop.Parts.Meshes | BareRaylibLoop.Parts.RaylibDrawMesh, null),
+            ("medium, meshes by raylib's DrawMesh", RenderQuality.Medium, BareRaylibLoop.Parts.All | BareRaylibLoop.Parts.RaylibDrawMesh, null),
+            ("3D meshes alone, no early flush", RenderQuality.Low, BareRaylibLoop.Parts.Meshes | BareRaylibLoop.Parts.NoEarlyFlush, null),
+            ("medium, no early flush", RenderQuality.Medium, BareRaylibLoop.Parts.All | BareRaylibLoop.Parts.NoEarlyFlush, null),
             ("3D quads alone (backdrop, sprites, particles)", RenderQuality.Low, BareRaylibLoop.Parts.Quads, null),
             ("3D alone, flat colour (no lighting)", RenderQuality.Low, BareRaylibLoop.Parts.Scene,
                 (d, p) => ShaderSources.LitFragment(d, p).Replace("if (unlit > 0.5)", "if (true)")),
@@ -63,17 +67,25 @@ internal static class FrameSplitBench
         {
             for (var i = 0; i < variants.Length; i++) loops[i] = new BareRaylibLoop(snapshot!, DEFAULT_WIDTH, DEFAULT_HEIGHT, variants[i].Quality, variants[i].Parts, variants[i].Lit);
             var ms = new double[variants.Length][];
-            for (var i = 0; i < ms.Length; i++) ms[i] = new double[ROUNDS];
-            for (var round = -WARMUP_ROUNDS; round < ROUNDS; round++)
+            var cpu = new double[variants.Length][];
+            for (var i = 0; i < ms.Length; i++)
+            {
+                ms[i] = new double[rounds];
+                cpu[i] = new double[rounds];
+            }
+            for (var round = -WARMUP_ROUNDS; round < rounds; round++)
                 for (var v = 0; v < loops.Length; v++)
                 {
                     var start = Stopwatch.GetTimestamp();
+                    var startCpu = ThreadCpuMs();
                     for (var f = 0; f < frames; f++) loops[v].Frame();
-                    if (round >= 0) ms[v][round] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+                    if (round < 0) continue;
+                    ms[v][round] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+                    cpu[v][round] = (ThreadCpuMs() - startCpu) / frames;
                 }
-            Console.WriteLine($"== Where a duel frame goes ({DEFAULT_WIDTH}x{DEFAULT_HEIGHT}, bare loop, medians of {ROUNDS} interleaved rounds of {frames} frames; " +
+            Console.WriteLine($"== Where a duel frame goes ({DEFAULT_WIDTH}x{DEFAULT_HEIGHT}, bare loop, medians of {rounds} interleaved rounds of {frames} frames; " +
                               $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, load average {LoadAverage()}) ==");
-            for (var v = 0; v < variants.Length; v++) Console.WriteLine($"{variants[v].Name,-40} {Median(ms[v]),7:N2} ms/frame");
+            for (var v = 0; v < variants.Length; v++) Console.WriteLine($"{variants[v].Name,-40} {Median(ms[v]),7:N2} ms/frame, main thread's CPU {Median(cpu[v]),6:N2} ms/frame");
             return 0;
         }
         finally

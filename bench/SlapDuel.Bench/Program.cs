@@ -27,11 +27,11 @@ public static class Program
         switch (mode)
         {
             case "duel":
-                return RequireDisplay() ? RenderBench.RunDuel(frames) : 1;
+                return RequireDisplay() ? RenderBench.RunDuel(frames, args.Length > 2 ? Enum.Parse<RenderQuality>(args[2], ignoreCase: true) : null) : 1;
             case "render":
                 return RequireDisplay() ? RenderBench.RunTestScene(frames) : 1;
             case FrameSplitBench.MODE:
-                return RequireDisplay() ? FrameSplitBench.Run(frames, args.Length > 2 ? args[2] : null) : 1;
+                return RequireDisplay() ? FrameSplitBench.Run(frames, args.Length > 2 ? args[2] : null, args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : Stats.ROUNDS) : 1;
             case "startup":
                 return RequireDisplay() ? StartupBench.Run() : 1;
             case "looks":

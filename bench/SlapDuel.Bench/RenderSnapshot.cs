@@ -82,7 +82,19 @@ internal sealed class RenderSnapshot
 
     void CaptureScene(RenderWorld world, float aspect)
     {
-        var cam = world.MainCamera ?? throw new InvalidOperationException("The scene has no camera.");
+        var cam = world.MainCamera;
+        // A frame between two scenes may have no camera: the window shows the clear only.
+        if (cam == null)
+        {
+            View = Projection = Matrix4x4.Identity;
+            ClearColor = new Color(0f, 0f, 0f);
+            Forward = -Vector3.UnitZ;
+            Up = Vector3.UnitY;
+            Right = Vector3.UnitX;
+            TanHalfFov = 1f;
+            Aspect = aspect;
+            return;
+        }
         View = cam.ViewMatrix;
         Projection = cam.ProjectionMatrixFor(aspect);
         ClearColor = cam.ClearColor.WithAlpha(1f);

@@ -33,4 +33,20 @@ internal static class Stats
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         return (elapsed.TotalMilliseconds * 1000.0 / frames, allocated);
     }
+
+    /// <summary>
+    /// CPU time of the calling thread so far, in milliseconds: what the main thread spends submitting a frame,
+    /// apart from the software rasterizer's threads and from waiting; the machine's load moves it far less than wall time.
+    /// </summary>
+    public static double ThreadCpuMs()
+    {
+        const int CLOCK_THREAD_CPUTIME_ID = 3;
+        return clock_gettime(CLOCK_THREAD_CPUTIME_ID, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds; public long Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int clock_gettime(int clock, out TimeSpec time);
 }

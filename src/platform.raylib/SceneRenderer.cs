@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace SlapDuel.Platform.Raylib;
 
@@ -20,7 +19,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     // Set for each camera by UploadLights, before any mesh draws.
     LitShader m_lit = null!;
     readonly Shader m_sprite;
-    RlMaterial m_material;
     readonly GpuMeshes m_meshes;
     readonly GpuTextures m_textures;
     readonly float[] m_dirDirection = new float[ShaderSources.MAX_DIRECTIONAL_LIGHTS * 3];
@@ -48,12 +46,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m_sprite = RL.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
         if (!RL.IsShaderValid(m_sprite)) throw new InvalidOperationException("The sprite shader did not compile on this GL driver.");
         // No lit program yet: the first frame compiles the one its light counts need, and only that one.
-        m_material = RL.LoadMaterialDefault();
         m_meshes = new GpuMeshes();
         m_textures = new GpuTextures();
     }
 
     public GpuTextures Textures => m_textures;
+
+    /// <summary>
+    /// Opaque meshes handed to the rasterizer at a time. Software GL bins a frame's triangles on the calling thread and
+    /// rasterizes them on its own threads only at a flush: without one, those threads wait for the whole view to be
+    /// submitted and the main thread then waits for them. A flush after every few meshes lets them overlap.
+    /// </summary>
+    internal const int MESHES_PER_FLUSH = 16;
+
+    /// <summary>Starts rasterizing what was drawn so far without waiting for it.</summary>
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    internal static extern void GlFlush();
 
     /// <summary>
     /// Draws every camera into the <paramref name="width"/> × <paramref name="height"/> pixels of the bound target
@@ -165,7 +173,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m_state = DrawState.None;
         m_queue.Build(world, m_camPosition, m_camForward);
         var opaque = m_queue.Opaque;
-        for (var i = 0; i < opaque.Count; i++) DrawMesh(world.MeshRenderers[opaque[i].Index]);
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            if (i > 0 && i % MESHES_PER_FLUSH == 0) GlFlush();
+            DrawMesh(world.MeshRenderers[opaque[i].Index]);
+        }
         var translucent = m_queue.Translucent;
         for (var i = 0; i < translucent.Count; i++) DrawTranslucent(world, translucent[i]);
         DrawFrameLines(world);
@@ -203,7 +215,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
         }
         var lit = m_lit = LitFor(dirs, points);
-        m_material.Shader = lit.Shader;
         var shader = lit.Shader;
         RL.SetShaderValueV(shader, lit.DirDirection, m_dirDirection, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
         RL.SetShaderValueV(shader, lit.DirColor, m_dirColor, ShaderUniformDataType.Vec3, ShaderSources.MAX_DIRECTIONAL_LIGHTS);
@@ -295,13 +306,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var mat = m.Material;
         if (m.IsTranslucent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
-        m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
-        RL.SetShaderValue(m_lit.Shader, m_lit.Gloss, Math.Clamp(mat.Gloss, 0f, 1f), ShaderUniformDataType.Float);
-        RL.SetShaderValue(m_lit.Shader, m_lit.Albedo, ToLinear(mat.Color), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(m_lit.Shader, m_lit.Unlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         var world = m.Transform.WorldMatrix;
         var detail = PrimitiveMeshes.IsRound(m.Mesh) ? MeshDetail(m.Mesh, world, m_detailView) : 0;
-        RL.DrawMesh(m_meshes[m.Mesh, detail], m_material, Matrix4x4.Transpose(world));
+        m_lit.Draw(m_meshes[m.Mesh, detail], world, ToRl(mat.Color), ToLinear(mat.Color), Math.Clamp(mat.Gloss, 0f, 1f), mat.Unlit);
     }
 
     /// <summary>What a mesh's size on screen is measured against: a perspective camera and its viewport in target pixels.</summary>
@@ -377,7 +384,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         m_meshes.Dispose();
         m_textures.Dispose();
-        // The default material's maps belong to raylib; only the shaders are ours.
         foreach (var lit in m_litShaders)
             if (lit != null) RL.UnloadShader(lit.Shader);
         RL.UnloadShader(m_sprite);

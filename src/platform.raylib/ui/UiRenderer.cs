@@ -10,7 +10,9 @@ namespace SlapDuel.Platform.Raylib;
 /// canvas's graphics in hierarchy order, with the world matrix of each rectangle (so rotation and scale apply),
 /// alpha-blended with separate alpha factors (the view is a render texture that is later drawn itself).
 /// Images are textured triangles (sprites uploaded once per texture); labels are signed-distance glyph quads
-/// drawn in up to three passes: shadow, outline, fill.
+/// drawn in up to three passes: shadow, outline, fill. One program draws both (see <see cref="UiShaders"/>), each
+/// glyph's edge in its vertices, so the whole UI goes through raylib's batch without a flush for a program or a
+/// uniform: only a texture change starts a new draw call.
 /// </summary>
 internal static unsafe class UiRenderer
 {
@@ -25,14 +27,8 @@ internal static unsafe class UiRenderer
     static readonly Dictionary<UiFont, UiFontAtlas> s_atlases = new(ReferenceEqualityComparer.Instance);
     static readonly Dictionary<UiFont, Task<UiFontAtlas.Baked>> s_baking = new(ReferenceEqualityComparer.Instance);
     static UiTextureCache? s_textures;
-    static Shader s_sdf;
-    static int s_edgeLoc;
-    static int s_softnessLoc;
-    static float s_edge = float.NaN;
-    static float s_softness = float.NaN;
+    static Shader s_program;
     static bool s_loaded;
-    // Labels that follow one another share one run of the text shader: their glyphs batch while the edge holds.
-    static bool s_textShader;
 
     // Per-draw mapping from engine view pixels (y up) to render-texture pixels (y down).
     static float s_sx = 1f;
@@ -55,10 +51,12 @@ internal static unsafe class UiRenderer
     public static void Load()
     {
         if (s_loaded) return;
-        var fs = Encoding.UTF8.GetBytes(UiShaders.SDF_TEXT_FS + "\0");
-        fixed (byte* f = fs) s_sdf = RL.LoadShaderFromMemory(null, (sbyte*)f);
-        s_edgeLoc = RL.GetShaderLocation(s_sdf, "edge");
-        s_softnessLoc = RL.GetShaderLocation(s_sdf, "softness");
+        var vs = Encoding.UTF8.GetBytes(UiShaders.UI_VS + "\0");
+        var fs = Encoding.UTF8.GetBytes(UiShaders.UI_FS + "\0");
+        fixed (byte* v = vs)
+        fixed (byte* f = fs)
+            s_program = RL.LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
+        if (!RL.IsShaderValid(s_program)) throw new InvalidOperationException("The UI shader did not compile on this GL driver.");
         s_textures = new UiTextureCache();
         s_loaded = true;
     }
@@ -71,8 +69,8 @@ internal static unsafe class UiRenderer
         s_atlases.Clear();
         s_textures?.Dispose();
         s_textures = null;
-        RL.UnloadShader(s_sdf);
-        s_sdf = default;
+        RL.UnloadShader(s_program);
+        s_program = default;
         s_loaded = false;
     }
 
@@ -92,6 +90,7 @@ internal static unsafe class UiRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
+        RL.BeginShaderMode(s_program);
         foreach (var canvas in s_canvases)
         {
             UiLayout.UpdateCanvas(canvas);
@@ -105,7 +104,7 @@ internal static unsafe class UiRenderer
                 }
             }
         }
-        EndText();
+        RL.EndShaderMode();
         RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         s_items.Clear();
@@ -121,7 +120,6 @@ internal static unsafe class UiRenderer
         if (alpha <= 0f) return;
         ImageGeometry.Build(image, s_mesh);
         if (s_mesh.TriangleCount == 0) return;
-        EndText();
 
         var sprite = ImageGeometry.SpriteOf(image);
         uint textureId;
@@ -154,6 +152,7 @@ internal static unsafe class UiRenderer
         Rlgl.CheckRenderBatchLimit(vertices.Count / 3 * 4);
         BeginQuads(textureId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, -1f);
         for (var i = 0; i + 2 < vertices.Count; i += 3)
         {
             for (var j = 0; j < 4; j++)
@@ -182,7 +181,6 @@ internal static unsafe class UiRenderer
         var atlas = Atlas(label.ResolvedFont);
         var world = label.RectTransform.WorldMatrix;
 
-        BeginText();
         var outline = label.OutlineColor.A > 0f && label.OutlineWidth > 0f ? label.OutlineWidth : 0f;
         if (label.ShadowColor.A > 0f)
         {
@@ -198,22 +196,6 @@ internal static unsafe class UiRenderer
         Rlgl.SetTexture(0);
     }
 
-    static void BeginText()
-    {
-        if (s_textShader) return;
-        RL.BeginShaderMode(s_sdf);
-        // The uniforms are set again at the first glyph of the run.
-        s_edge = s_softness = float.NaN;
-        s_textShader = true;
-    }
-
-    static void EndText()
-    {
-        if (!s_textShader) return;
-        RL.EndShaderMode();
-        s_textShader = false;
-    }
-
     /// <summary>One pass over the glyphs; <paramref name="fillAlpha"/> set means the fill pass (each glyph its own colour).</summary>
     static void DrawGlyphs(IReadOnlyList<LaidGlyph> glyphs, UiFontAtlas atlas, in Matrix4x4 world, Vector2 offset, float outline,
         RColor passColor, float? fillAlpha, Label label)
@@ -227,7 +209,7 @@ internal static unsafe class UiRenderer
             // Canvas units per base pixel for this glyph's size.
             var k = g.Size / atlas.EmPixels;
             var grow = (g.Bold ? TextLayout.BOLD_EMBOLDEN * atlas.EmPixels : 0f) + outline / k;
-            SetEdge(MathF.Max(0.02f, UiFontAtlas.EDGE - grow / UiFontAtlas.RANGE), 0f);
+            var edge = MathF.Max(0.02f, UiFontAtlas.EDGE - grow / UiFontAtlas.RANGE);
 
             var color = passColor;
             if (fillAlpha is { } a)
@@ -259,6 +241,8 @@ internal static unsafe class UiRenderer
             Rlgl.CheckRenderBatchLimit(4);
             BeginQuads(atlas.Texture.Id);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            // The edge rides in the normal (softness 0: sharp); see UiShaders.
+            Rlgl.Normal3f(edge, 0f, 1f);
             Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
             Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
             Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
@@ -276,17 +260,6 @@ internal static unsafe class UiRenderer
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(textureId);
-    }
-
-    static void SetEdge(float edge, float softness)
-    {
-        if (edge == s_edge && softness == s_softness) return;
-        // Uniforms apply to what is already batched too: draw that first.
-        Rlgl.DrawRenderBatchActive();
-        s_edge = edge;
-        s_softness = softness;
-        RL.SetShaderValue(s_sdf, s_edgeLoc, &edge, ShaderUniformDataType.Float);
-        RL.SetShaderValue(s_sdf, s_softnessLoc, &softness, ShaderUniformDataType.Float);
     }
 
     // --- helpers -------------------------------------------------------------------------------------------

@@ -37,6 +37,9 @@ internal sealed class OpponentGallery : Behaviour
     const float HINT_HEIGHT = 60f;
     static Vector2 PageSize => new(COLUMNS * TILE_WIDTH, ROWS * TILE_HEIGHT + (ROWS - 1) * ROW_GAP);
     public static Vector2 Size => PageSize * TILE_SCALE + new Vector2(0f, DOT * 3f + HINT_HEIGHT);
+    const float PAGE_BUTTON_X = 380f;
+    static readonly Vector2 s_pageButtonSize = new(150, 90);
+    static readonly Color s_pageButton = Color.Hex("#4A6FD1");
     static readonly Color s_unknown = Color.Hex("#3A4A6E");
     static readonly Color s_dotCurrent = Color.White;
     static readonly Color s_dotOpen = Color.White.WithAlpha(0.4f);
@@ -47,6 +50,8 @@ internal sealed class OpponentGallery : Behaviour
     [Authored] internal RectTransform? m_strip;
     [Authored] internal Image?[] m_dots = Array.Empty<Image?>();
     [Authored] internal GameObject? m_hint;
+    [Authored] internal Button? m_previous;
+    [Authored] internal Button? m_next;
     internal int m_page;
     internal int m_openPages = 1;
 
@@ -69,6 +74,9 @@ internal sealed class OpponentGallery : Behaviour
         if (m_strip != null) m_strip.AnchoredPosition = new Vector2(StripX(m_page), m_strip.AnchoredPosition.Y);
         ShowDots();
         if (m_hint.Alive()) m_hint!.SetActive(m_openPages > 1);
+        if (m_previous.Alive()) m_previous!.GameObject.SetActive(m_openPages > 1);
+        if (m_next.Alive()) m_next!.GameObject.SetActive(m_openPages > 1);
+        ShowPageButtons();
     }
 
     protected override void OnUpdate()
@@ -95,6 +103,14 @@ internal sealed class OpponentGallery : Behaviour
         if (page == m_page) return;
         m_page = page;
         ShowDots();
+        ShowPageButtons();
+    }
+
+    /// <summary>A page button with no page that way is switched off, so the keyboard's focus passes it by.</summary>
+    void ShowPageButtons()
+    {
+        if (m_previous.Alive()) m_previous!.Interactable = m_page > 0;
+        if (m_next.Alive()) m_next!.Interactable = m_page < m_openPages - 1;
     }
 
     void ShowDots()
@@ -136,6 +152,10 @@ internal sealed class OpponentGallery : Behaviour
         var hint = Rect(grid.Transform, "Hint", Bottom, new Vector2(0f, HINT_HEIGHT * 0.5f), new Vector2(COLUMNS * TILE_WIDTH * TILE_SCALE, HINT_HEIGHT));
         Label(hint, "Swipe to turn the page", 40, Palette.Hud.PanelShade);
         var gallery = grid.AddComponent<OpponentGallery>();
+        // Buttons beside the dots turn the page for a mouse without a flick, and for the keyboard's focus.
+        var pageButtonY = HINT_HEIGHT + DOT;
+        gallery.m_previous = FlowScreenKit.Button(grid.Transform, "PreviousPage", Bottom, new Vector2(-PAGE_BUTTON_X, pageButtonY), s_pageButtonSize, "\u2039", s_pageButton, gallery, nameof(PreviousPage));
+        gallery.m_next = FlowScreenKit.Button(grid.Transform, "NextPage", Bottom, new Vector2(PAGE_BUTTON_X, pageButtonY), s_pageButtonSize, "\u203A", s_pageButton, gallery, nameof(NextPage));
         gallery.m_faces = faces;
         gallery.m_unknown = unknown;
         gallery.m_strip = strip.RectTransform;

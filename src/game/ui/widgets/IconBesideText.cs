@@ -16,7 +16,7 @@ public class IconBesideText : Behaviour
     protected override void OnLateUpdate()
     {
         if (m_icon == null || !m_label.Alive() || m_label!.GameObject.RectTransform is not { } text) return;
-        var width = MathF.Min(m_label.PreferredSize.X, text.SizeDelta.X);
+        var width = m_label.PreferredSize.X;
         if (width == m_laidWidth) return;
         m_laidWidth = width;
         var icon = m_icon.SizeDelta.X * m_icon.LocalScale.X;

@@ -38,6 +38,7 @@ internal sealed class OpponentGallery : Behaviour
     static Vector2 PageSize => new(COLUMNS * TILE_WIDTH, ROWS * TILE_HEIGHT + (ROWS - 1) * ROW_GAP);
     public static Vector2 Size => PageSize * TILE_SCALE + new Vector2(0f, DOT * 3f + HINT_HEIGHT);
     const float PAGE_BUTTON_X = 380f;
+    const float PAGE_ARROW_SIZE = 110f;
     static readonly Vector2 s_pageButtonSize = new(150, 90);
     static readonly Color s_nowBadge = Color.Hex("#3FBF5A");
     static readonly Color s_pageButton = Color.Hex("#4A6FD1");
@@ -181,8 +182,8 @@ internal sealed class OpponentGallery : Behaviour
         gallery.m_now = now;
         // Buttons beside the dots turn the page for a mouse without a flick, and for the keyboard's focus.
         var pageButtonY = HINT_HEIGHT + DOT;
-        gallery.m_previous = FlowScreenKit.Button(grid.Transform, "PreviousPage", Bottom, new Vector2(-PAGE_BUTTON_X, pageButtonY), s_pageButtonSize, "\u2039", s_pageButton, gallery, nameof(PreviousPage));
-        gallery.m_next = FlowScreenKit.Button(grid.Transform, "NextPage", Bottom, new Vector2(PAGE_BUTTON_X, pageButtonY), s_pageButtonSize, "\u203A", s_pageButton, gallery, nameof(NextPage));
+        gallery.m_previous = PageButton(grid.Transform, "PreviousPage", -PAGE_BUTTON_X, pageButtonY, "\u2039", gallery, nameof(PreviousPage));
+        gallery.m_next = PageButton(grid.Transform, "NextPage", PAGE_BUTTON_X, pageButtonY, "\u203A", gallery, nameof(NextPage));
         gallery.m_faces = faces;
         gallery.m_unknown = unknown;
         gallery.m_strip = strip.RectTransform;
@@ -194,6 +195,17 @@ internal sealed class OpponentGallery : Behaviour
         swipe.m_minSpeed = SWIPE_MIN_SPEED;
         swipe.OnSwipeRight.Add(gallery, nameof(NextPage));
         swipe.OnSwipeLeft.Add(gallery, nameof(PreviousPage));
+    }
+
+    static Button PageButton(Transform parent, string name, float x, float y, string arrow, OpponentGallery gallery, string method)
+    {
+        var button = FlowScreenKit.Button(parent, name, Bottom, new Vector2(x, y), s_pageButtonSize, arrow, s_pageButton, gallery, method);
+        // The arrow fills its button: the kit's caption size suits words, not one narrow mark.
+        var label = button.GameObject.GetComponentInChildren<Label>()!;
+        label.FontSize = label.MaxSize = PAGE_ARROW_SIZE;
+        label.RectTransform.SizeDelta = s_pageButtonSize;
+        label.RectTransform.AnchoredPosition = new Vector2(0, 8);
+        return button;
     }
 
     /// <summary>

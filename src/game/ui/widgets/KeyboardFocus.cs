@@ -230,6 +230,8 @@ public class KeyboardFocus : Behaviour
             image.Sprite = m_ringSprite;
             image.Color = m_ringColor;
             image.RaycastTarget = false;
+            // A sprite with borders keeps its corners at any size, like the buttons' own.
+            if (m_ringSprite != null && m_ringSprite.Border != Vector4.Zero) image.Type = ImageType.Sliced;
         }
         var ring = m_ring!;
         var parent = button.Transform.Parent;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlapDuel.Content;
+using SlapDuel.Testing;
 using UI;
 using ZVCore.UI;
 using ZVGameplay;
@@ -147,6 +148,17 @@ public sealed class FocusNavigationTests
         Assert.Equal(0, PopUpBase.NumPopupsActive());
         // Back on the title the ring starts again on its main button.
         Assert.Equal("Play", FocusedName);
+    }
+
+    [Fact]
+    public void Frames_with_the_ring_showing_allocate_nothing()
+    {
+        var s = new DuelSession();
+        Press(s, Key.P);
+        Press(s, Key.Up);
+        Press(s, Key.Up);
+        Assert.Equal("ReducedMotion", FocusedName);
+        Assert.Equal(0, Allocations.Fewest(() => s.Host.Step(120)));
     }
 
     [Fact]

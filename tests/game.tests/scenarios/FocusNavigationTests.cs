@@ -197,6 +197,10 @@ public sealed class FocusNavigationTests
         }
         Assert.Equal(new[] { 2, 1, 0 }, pages);
         Assert.False(gallery.m_previous!.Interactable);
+        // Pressing on at the first page does nothing: the ring stays put rather than landing on Back.
+        Press(s, Key.Enter);
+        Assert.Equal("PreviousPage", FocusedName);
+        Assert.IsType<LevelSelectScreen>(ScreenManager.Instance!.GetCurrentScreen());
         // At the first page only the way forward is open.
         Press(s, Key.Right);
         Assert.Equal("NextPage", FocusedName);

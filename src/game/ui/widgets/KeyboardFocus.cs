@@ -10,10 +10,11 @@ namespace UI;
 /// through them in reading order, Enter and the pad's south button press the one in the ring. The ring shows only
 /// once a moving key has been used, starting on the layer's main button, and hides again at a press of the pointer,
 /// so the mouse sees the game as before. Without a ring the confirm keys press the main button
-/// (<see cref="KeyPressButton"/>).
+/// (<see cref="KeyPressButton"/>). Moves pass by switched-off buttons, but a button switched off under the ring keeps
+/// it, so pressing on (the last page turned, the last coin spent) never lands on a different button.
 /// A confirm press is taken only when the button can answer and the key was not already being mashed: a run of
 /// presses that began while nothing could answer (a pad player still slapping through the knockout) has to pause for
-/// <see cref="MASH_REST"/> before a press counts, so it never skips the won screen's rewards.
+/// <see cref="MASH_REST"/>, or the ring be moved, before a press counts, so it never skips the won screen's rewards.
 /// </summary>
 public class KeyboardFocus : Behaviour
 {
@@ -36,7 +37,8 @@ public class KeyboardFocus : Behaviour
     GameObject? m_ring;
     bool m_visible;
     float m_lastConfirm = float.NegativeInfinity;
-    bool m_lastConfirmCounted;
+    // The presses coming now are a run that began while nothing answered.
+    bool m_mashing;
 
     static KeyboardFocus() => StaticState.RegisterReset(static () => s_current = null);
 
@@ -66,6 +68,8 @@ public class KeyboardFocus : Behaviour
         if (Input.PointerDown) Hide();
 
         var move = MoveAsked();
+        // Moving the ring is a choice: the press after it is meant.
+        if (move != Move.None) m_mashing = false;
         if (move != Move.None && m_layer != null)
         {
             if (!m_visible || !m_focused.Alive() || !m_focused!.IsActiveAndEnabled)
@@ -87,11 +91,12 @@ public class KeyboardFocus : Behaviour
     void Confirm()
     {
         var now = Time.RealTime;
-        var fresh = m_lastConfirmCounted || now - m_lastConfirm >= MASH_REST;
+        if (now - m_lastConfirm >= MASH_REST) m_mashing = false;
         m_lastConfirm = now;
+        if (m_mashing) return;
         var target = Focused ?? MainButton();
-        m_lastConfirmCounted = fresh && target != null && target.IsActiveAndEnabled && target.IsInteractable();
-        if (m_lastConfirmCounted) target!.Click();
+        if (target != null && target.IsActiveAndEnabled && target.IsInteractable()) target.Click();
+        else m_mashing = true;
     }
 
     enum Move { None, Up, Down, Left, Right, Next, Previous }

@@ -26,6 +26,13 @@ internal sealed class WindowDevices : IDeviceSource
         (KeyboardKey.R, Key.R),
         (KeyboardKey.F, Key.F),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
     };
 
     const int GAMEPAD = 0;
@@ -34,6 +41,10 @@ internal sealed class WindowDevices : IDeviceSource
         (GamepadButton.RightFaceDown, Key.PadSouth),
         (GamepadButton.RightFaceRight, Key.PadEast),
         (GamepadButton.MiddleRight, Key.PadStart),
+        (GamepadButton.LeftFaceUp, Key.Up),
+        (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.LeftFaceLeft, Key.Left),
+        (GamepadButton.LeftFaceRight, Key.Right),
     };
 
     static readonly uint s_fullscreenKeys = InputState.KeyMask(Key.F11) | InputState.KeyMask(Key.F);

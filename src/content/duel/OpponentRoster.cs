@@ -94,8 +94,9 @@ public static class OpponentRoster
     /// <summary>The chunk scene of level index <paramref name="level"/> in the table.</summary>
     public static string SceneName(int level) => Chunks.SimpleLevels[TableIndex(level)];
 
+    /// <summary>The entry of the table the opponent of level index <paramref name="level"/> comes from.</summary>
     // The scenario manager's own formula with its live buffer (the main scene's before the manager exists), so a
     // level past the table meets the opponent of the scene the manager loads for it.
-    static int TableIndex(int level)
+    public static int TableIndex(int level)
         => Math.Max(0, ScenarioManager.SimpleLevelIndex(level, ScenarioManager.LoopedLevelBufferOr(MainScene.LOOPED_LEVEL_BUFFER)));
 }

@@ -35,8 +35,9 @@ internal static class EconomyPopUps
         var (root, panel) = PopUpTemplates.Frame<OfflineEarningsPopUp>("OfflineEarningsPopUp", new Vector2(900, 820), out var popUp);
         Label(Rect(panel.Transform, "Title", Center, new Vector2(0, 290), new Vector2(820, 150)), "WELCOME BACK!", 104, Palette.Hud.Text);
         Label(Rect(panel.Transform, "Body", Center, new Vector2(0, 150), new Vector2(800, 80)), "Tips left on the table while you were away", 46, Palette.Hud.Text);
-        Coin(panel.Transform, new Vector2(-250, 0), 120);
-        popUp.m_amountUI = Label(Rect(panel.Transform, "Amount", Center, new Vector2(60, 0), new Vector2(520, 170)), "$0", 140, s_coin);
+        var coin = Coin(panel.Transform, new Vector2(-250, 0), 120);
+        popUp.m_amountUI = Label(Rect(panel.Transform, "Amount", Center, new Vector2(60, 0), new Vector2(620, 170)), "$0", 140, s_coin);
+        UI.IconBesideText.On(panel, coin.RectTransform, popUp.m_amountUI, 24);
         var collect = PopUpTemplates.PanelButton(panel, "Collect", new Vector2(0, -250), new Vector2(560, 160), s_go, popUp, nameof(OfflineEarningsPopUp.OnCollectPressed));
         Label(Stretch(collect.Transform, "Text"), "COLLECT", 90, Palette.Hud.Text);
         UI.KeyPressButton.On(collect.GetComponent<Button>()!);
@@ -87,8 +88,9 @@ internal static class EconomyPopUps
         var buy = PopUpTemplates.PanelButton(row, "Buy", new Vector2(245, 0), new Vector2(300, 200), s_go, button, nameof(UpgradeButton.OnPressed));
         button.m_button = buy.GetComponent<Button>();
         Label(Rect(buy.Transform, "Caption", Center, new Vector2(0, 45), new Vector2(260, 80)), "BUY", 70, Palette.Hud.Text);
-        Coin(buy.Transform, new Vector2(-70, -45), 56);
-        button.m_cost = Label(Rect(buy.Transform, "Cost", Center, new Vector2(30, -45), new Vector2(180, 80)), "", 60, s_coin, TextAnchor.MiddleLeft);
+        var coin = Coin(buy.Transform, new Vector2(-70, -45), 56);
+        button.m_cost = Label(Rect(buy.Transform, "Cost", Center, new Vector2(30, -45), new Vector2(220, 80)), "", 60, s_coin, TextAnchor.MiddleLeft);
+        UI.IconBesideText.On(buy, coin.RectTransform, button.m_cost, 10);
         var overlay = Image(Stretch(buy.Transform, "Disabled"), UiArt.Get(UiArt.ROUNDED_RECT), s_disabled);
         button.m_disabledOverlay = overlay.GameObject;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SlapDuel.Content.Art;
 using SlapDuel.Content.Audio;
 using SlapDuel.Content.Figures;
 using ZVAudio;
@@ -50,6 +51,9 @@ internal static class MainScene
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>().Match = 0.5f;
         Dormant("EventSystem", order).AddComponent<EventSystem>();
+        var focus = Dormant("KeyboardFocus", order).AddComponent<UI.KeyboardFocus>();
+        focus.m_ringSprite = UiArt.Get(UiArt.ROUNDED_RECT);
+        focus.m_ringColor = Palette.Hud.Text;
         var popUpCanvas = BuildPopUpCanvas(order);
         BuildPauseMenu(order, options);
         var sounds = Dormant("Sounds", order);

@@ -37,6 +37,11 @@ internal sealed class OpponentGallery : Behaviour
     const float HINT_HEIGHT = 60f;
     static Vector2 PageSize => new(COLUMNS * TILE_WIDTH, ROWS * TILE_HEIGHT + (ROWS - 1) * ROW_GAP);
     public static Vector2 Size => PageSize * TILE_SCALE + new Vector2(0f, DOT * 3f + HINT_HEIGHT);
+    const float PAGE_BUTTON_X = 380f;
+    const float PAGE_ARROW_SIZE = 110f;
+    static readonly Vector2 s_pageButtonSize = new(150, 90);
+    static readonly Color s_nowBadge = Color.Hex("#3FBF5A");
+    static readonly Color s_pageButton = Color.Hex("#4A6FD1");
     static readonly Color s_unknown = Color.Hex("#3A4A6E");
     static readonly Color s_dotCurrent = Color.White;
     static readonly Color s_dotOpen = Color.White.WithAlpha(0.4f);
@@ -47,6 +52,10 @@ internal sealed class OpponentGallery : Behaviour
     [Authored] internal RectTransform? m_strip;
     [Authored] internal Image?[] m_dots = Array.Empty<Image?>();
     [Authored] internal GameObject? m_hint;
+    [Authored] internal GameObject? m_now;
+    [Authored] internal Label? m_nowLevel;
+    [Authored] internal Button? m_previous;
+    [Authored] internal Button? m_next;
     internal int m_page;
     internal int m_openPages = 1;
 
@@ -65,10 +74,17 @@ internal sealed class OpponentGallery : Behaviour
             if (m_unknown[i].Alive()) m_unknown[i]!.SetActive(i >= met);
         }
         m_openPages = Math.Max(1, (met + PER_PAGE - 1) / PER_PAGE);
-        m_page = m_openPages - 1;
+        // Past the table the roster comes round again: the gallery opens on the face at the table, marked with
+        // the level being played, rather than on the last face of the table.
+        var atTable = Math.Clamp(OpponentRoster.TableIndex(GameProgressManager.Level), 0, Math.Max(m_faces.Length - 1, 0));
+        m_page = Math.Min(atTable / PER_PAGE, m_openPages - 1);
+        MarkAtTable(atTable);
         if (m_strip != null) m_strip.AnchoredPosition = new Vector2(StripX(m_page), m_strip.AnchoredPosition.Y);
         ShowDots();
         if (m_hint.Alive()) m_hint!.SetActive(m_openPages > 1);
+        if (m_previous.Alive()) m_previous!.GameObject.SetActive(m_openPages > 1);
+        if (m_next.Alive()) m_next!.GameObject.SetActive(m_openPages > 1);
+        ShowPageButtons();
     }
 
     protected override void OnUpdate()
@@ -95,6 +111,28 @@ internal sealed class OpponentGallery : Behaviour
         if (page == m_page) return;
         m_page = page;
         ShowDots();
+        ShowPageButtons();
+    }
+
+    void MarkAtTable(int index)
+    {
+        if (!m_now.Alive() || index >= m_faces.Length || !m_faces[index].Alive()) return;
+        m_now!.Transform.SetParent(m_faces[index]!.Transform.Parent, worldPositionStays: false);
+        m_now.Transform.SetAsLastSibling();
+        var game = GameManager.Instance;
+        var shown = game.Alive() && game!.DisplayLevel > 0 ? game.DisplayLevel : GameProgressManager.Level + 1;
+        if (m_nowLevel.Alive()) m_nowLevel!.SetNumber("LEVEL ", shown, default, null, default);
+        m_now.SetActive(true);
+    }
+
+    /// <summary>The face marked as the one at the table (its level index in the table), or -1.</summary>
+    public int MarkedFace => m_now.Alive() && m_now!.ActiveSelf ? Array.FindIndex(m_faces, f => f.Alive() && f!.Transform.Parent == m_now.Transform.Parent) : -1;
+
+    /// <summary>A page button with no page that way is switched off, so the keyboard's focus passes it by.</summary>
+    void ShowPageButtons()
+    {
+        if (m_previous.Alive()) m_previous!.Interactable = m_page > 0;
+        if (m_next.Alive()) m_next!.Interactable = m_page < m_openPages - 1;
     }
 
     void ShowDots()
@@ -136,6 +174,16 @@ internal sealed class OpponentGallery : Behaviour
         var hint = Rect(grid.Transform, "Hint", Bottom, new Vector2(0f, HINT_HEIGHT * 0.5f), new Vector2(COLUMNS * TILE_WIDTH * TILE_SCALE, HINT_HEIGHT));
         Label(hint, "Swipe to turn the page", 40, Palette.Hud.PanelShade);
         var gallery = grid.AddComponent<OpponentGallery>();
+        // The badge over the face at the table; placed on its tile at start.
+        var now = Rect(grid.Transform, "AtTable", Top, new Vector2(0, 6), new Vector2(TILE_WIDTH - 20, 40));
+        Image(now, UiArt.Get(UiArt.ROUNDED_RECT), s_nowBadge);
+        gallery.m_nowLevel = Label(Stretch(now.Transform, "Text"), "", 26, Palette.Hud.Text);
+        now.SetActive(false);
+        gallery.m_now = now;
+        // Buttons beside the dots turn the page for a mouse without a flick, and for the keyboard's focus.
+        var pageButtonY = HINT_HEIGHT + DOT;
+        gallery.m_previous = PageButton(grid.Transform, "PreviousPage", -PAGE_BUTTON_X, pageButtonY, "\u2039", gallery, nameof(PreviousPage));
+        gallery.m_next = PageButton(grid.Transform, "NextPage", PAGE_BUTTON_X, pageButtonY, "\u203A", gallery, nameof(NextPage));
         gallery.m_faces = faces;
         gallery.m_unknown = unknown;
         gallery.m_strip = strip.RectTransform;
@@ -147,6 +195,17 @@ internal sealed class OpponentGallery : Behaviour
         swipe.m_minSpeed = SWIPE_MIN_SPEED;
         swipe.OnSwipeRight.Add(gallery, nameof(NextPage));
         swipe.OnSwipeLeft.Add(gallery, nameof(PreviousPage));
+    }
+
+    static Button PageButton(Transform parent, string name, float x, float y, string arrow, OpponentGallery gallery, string method)
+    {
+        var button = FlowScreenKit.Button(parent, name, Bottom, new Vector2(x, y), s_pageButtonSize, arrow, s_pageButton, gallery, method);
+        // The arrow fills its button: the kit's caption size suits words, not one narrow mark.
+        var label = button.GameObject.GetComponentInChildren<Label>()!;
+        label.FontSize = label.MaxSize = PAGE_ARROW_SIZE;
+        label.RectTransform.SizeDelta = s_pageButtonSize;
+        label.RectTransform.AnchoredPosition = new Vector2(0, 8);
+        return button;
     }
 
     /// <summary>

@@ -12,6 +12,14 @@ public enum Key
     P,
     M,
     R,
+    Tab,
+    /// <summary>Either shift key.</summary>
+    Shift,
+    /// <summary>The arrow keys; the pad's d-pad maps to them too.</summary>
+    Up,
+    Down,
+    Left,
+    Right,
     /// <summary>The pad's bottom face button (A, cross).</summary>
     PadSouth,
     /// <summary>The pad's right face button (B, circle).</summary>

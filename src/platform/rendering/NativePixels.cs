@@ -27,6 +27,9 @@ public sealed unsafe class NativePixels : IDisposable
     /// <summary>The bytes, for the owner to fill before the texture is given them, and for a lease's holder.</summary>
     public Span<byte> Span => m_data != null ? new Span<byte>(m_data, Length) : throw new ObjectDisposedException(nameof(NativePixels));
 
+    /// <summary>True once the bytes have gone back to the system.</summary>
+    internal bool Freed => Volatile.Read(ref m_refs) <= 0;
+
     /// <summary>True when the bytes are still there; the caller then holds them until <see cref="Release"/>.</summary>
     internal bool TryAcquire()
     {

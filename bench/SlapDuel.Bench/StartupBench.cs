@@ -10,6 +10,9 @@ internal static class StartupBench
     public const string CHILD_MODE = "startup-child";
     public const string BARE_WINDOW_MODE = "bare-window";
     const int RUNS = 5;
+    // The child's figure is the line that starts with this: raylib and the audio device print on the same stdout
+    // (a machine without sound gets "WARNING: AUDIO" lines), so the output as a whole is not a number.
+    public const string FIGURE_MARKER = "first-frame-ms: ";
 
     public static int Run()
     {
@@ -25,7 +28,7 @@ internal static class StartupBench
             using var child = Process.Start(info)!;
             var output = child.StandardOutput.ReadToEnd();
             child.WaitForExit();
-            if (child.ExitCode != 0 || !double.TryParse(output.Trim(), System.Globalization.CultureInfo.InvariantCulture, out var ms))
+            if (child.ExitCode != 0 || FigureOf(output) is not { } ms)
             {
                 Console.WriteLine($"start-up run {i + 1} failed (exit {child.ExitCode}): {output.Trim()}");
                 return 1;
@@ -35,6 +38,20 @@ internal static class StartupBench
         times.Sort();
         Console.WriteLine($"first frame after {times[RUNS / 2]:N0} ms (median; min {times[0]:N0}, max {times[^1]:N0})");
         return 0;
+    }
+
+    /// <summary>The time on the child's last marker line, whatever else it printed around it; null when it has none.</summary>
+    public static double? FigureOf(string output)
+    {
+        double? figure = null;
+        foreach (var line in output.Split('\n'))
+        {
+            var at = line.IndexOf(FIGURE_MARKER, StringComparison.Ordinal);
+            if (at >= 0 && double.TryParse(line.AsSpan(at + FIGURE_MARKER.Length).Trim(), System.Globalization.NumberStyles.Float,
+                    System.Globalization.CultureInfo.InvariantCulture, out var ms) && double.IsFinite(ms))
+                figure = ms;
+        }
+        return figure;
     }
 
     public static int RunChild()
@@ -50,7 +67,9 @@ internal static class StartupBench
         host.Tick();
         var ms = host.TimeToFirstFrame?.TotalMilliseconds ?? double.NaN;
         host.Close();
-        Console.WriteLine(ms.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+        // On a line of its own: native output (raylib's log) may have left a line open on the same stream.
+        Console.WriteLine();
+        Console.WriteLine(FIGURE_MARKER + ms.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
         return 0;
     }
 

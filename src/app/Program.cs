@@ -37,10 +37,12 @@ public static class Program
             return 1;
         }
 
-        // Workers synthesize the sounds and bake the font atlas while the main thread opens the window.
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        // Workers read back or bake the font atlas (a first run's bake is the longest of them) and synthesize the
+        // sounds while the main thread opens the window; only the atlas's upload is left to the first label.
+        WindowHost.PrepareFont(FontCacheFolderOf(dataFolder));
         _ = GameContent.SynthesizeSoundsInBackground();
         var seed = options.Seed ?? Environment.TickCount;
-        var dataFolder = DataFolder.Resolve(options.DataDir);
         // Painted art is read back from the data folder; the title's is made on workers while the window opens,
         // the rest after the first frame.
         GameContent.UseArtCache(dataFolder);
@@ -80,6 +82,8 @@ public static class Program
     const string FONT_CACHE_FOLDER = "font-cache";
 
     // The baked font is kept beside the saves, like the painted art.
+    static string FontCacheFolderOf(string dataFolder) => Path.Combine(dataFolder, FONT_CACHE_FOLDER);
+
     static WindowOptions WindowOptionsOf(AppOptions options, string dataFolder) =>
-        options.ToWindowOptions() with { FontCacheFolder = Path.Combine(dataFolder, FONT_CACHE_FOLDER) };
+        options.ToWindowOptions() with { FontCacheFolder = FontCacheFolderOf(dataFolder) };
 }

@@ -34,13 +34,15 @@ internal sealed unsafe class GpuTextures : IDisposable
         {
             if (!texture.HasPixels) PixelsMadeOnUpload++;
             if (texture.Mipmaps) MipmapsBuiltOnUpload++;
-            gpu = Upload(texture.GetPixels(), texture.Width, texture.Height, texture.Mipmaps);
+            using var pixels = texture.LeasePixels();
+            gpu = Upload(pixels.Span, texture.Width, texture.Height, texture.Mipmaps);
         }
         m_textures[texture] = gpu;
         texture.Uploaded = true;
         // Prepared by a worker while this frame made its own.
         texture.TakePreparedUpload()?.Dispose();
-        // The GL driver keeps its own copy (in this process's memory under software GL): ours would be a second.
+        // The GL driver keeps its own copy (in this process's memory under software GL): ours would be a second
+        // (bytes read back from the art cache are freed here, not left to a collection).
         texture.ReleasePixels();
         return gpu;
     }
@@ -73,7 +75,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// The driver's own mipmap generation would do the same, but under software GL its first call compiles a blit
     /// pipeline that costs more than the whole start's other uploads.
     /// </summary>
-    internal static Texture2D Upload(byte[] rgba, int width, int height, bool mipmaps)
+    internal static Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height, bool mipmaps)
     {
         Texture2D texture;
         var levels = 1;
@@ -136,7 +138,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     }
 
     /// <summary>The backend's part of <see cref="Platform.Texture.PrepareUpload"/>: the mipmap chain, on the caller's thread.</summary>
-    static IDisposable? PrepareMipmaps(Platform.Texture texture, byte[] rgba)
+    static IDisposable? PrepareMipmaps(Platform.Texture texture, ReadOnlySpan<byte> rgba)
         => texture.Mipmaps && rgba.Length == texture.Width * texture.Height * 4 ? new MipChain(rgba, texture.Width, texture.Height) : null;
 
     static Texture2D Upload(MipChain chain)

@@ -54,6 +54,12 @@ public sealed class WindowHost : IDisposable
         };
     }
 
+    /// <summary>
+    /// Starts reading back (or baking) the UI font's atlas on workers now, ahead of building a host, so a start
+    /// can give it the whole of its set-up and the window's opening; the host built later takes it over.
+    /// </summary>
+    public static void PrepareFont(string? fontCacheFolder) => UiRenderer.BakeInBackground(UiFont.Default, fontCacheFolder);
+
     /// <summary>Frames a second the loop runs while the game is paused or out of focus; it draws only on a change then.</summary>
     public const int IDLE_FRAME_RATE = 20;
     /// <summary>While idle, the view is redrawn at least this often even when nothing seems to change.</summary>

@@ -101,6 +101,21 @@ public class FontAtlasCacheTests : IClassFixture<BakedFontFixture>, IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void A_bake_on_any_number_of_workers_is_the_same_atlas(int workers)
+    {
+        // Slices of uneven size rasterised apart and fields written into one atlas from several threads: a glyph
+        // placed or written by the wrong slice shows as a different byte or rectangle.
+        var baked = UiFontAtlas.Bake(UiFont.Default, workers);
+        Assert.Equal(m_baked.Height, baked.Height);
+        Assert.True(m_baked.Pixels.Span.SequenceEqual(baked.Pixels.Span));
+        Assert.Equal(m_baked.Low, baked.Low);
+        Assert.Equal(m_baked.High.OrderBy(p => p.Key), baked.High.OrderBy(p => p.Key));
+    }
+
     static byte[] Flip(byte[] bytes, int at)
     {
         bytes[at] ^= 0x10;

@@ -50,10 +50,15 @@ public static class ArtCache
     /// <summary>True when a file for the sprite is there (not checked: <see cref="TryLoad"/> checks).</summary>
     public static bool Has(string family, string name) => PathOf(family, name) is { } p && File.Exists(p);
 
-    /// <summary>The stored pixels of a <paramref name="width"/> × <paramref name="height"/> sprite, or null when missing or damaged.</summary>
-    public static byte[]? TryLoad(string family, string name, int width, int height)
+    /// <summary>
+    /// The stored pixels of a <paramref name="width"/> × <paramref name="height"/> sprite, or null when missing or
+    /// damaged. They are read into native memory, which the texture frees once it is uploaded, so a start's reads
+    /// leave nothing on the managed heap.
+    /// </summary>
+    public static NativePixels? TryLoad(string family, string name, int width, int height)
     {
         if (PathOf(family, name) is not { } path) return null;
+        NativePixels? pixels = null;
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
@@ -61,18 +66,24 @@ public static class ArtCache
             if (file.Length != HEADER + length) return null;
             Span<byte> header = stackalloc byte[HEADER];
             file.ReadExactly(header);
-            var pixels = new byte[length];
-            file.ReadExactly(pixels);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC
                 || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
                 || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height
-                || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != length
-                || BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) != Checksum(pixels))
+                || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != length)
                 return null;
-            return pixels;
+            pixels = new NativePixels(length);
+            file.ReadExactly(pixels.Span);
+            if (BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) != Checksum(pixels.Span)) return null;
+            var read = pixels;
+            pixels = null;
+            return read;
         }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
+        finally
+        {
+            pixels?.Dispose();
+        }
     }
 
     /// <summary>Stores a sprite's pixels atomically: readers see the old file, no file, or the whole new one.</summary>

@@ -71,7 +71,7 @@ sealed class SpriteSet
         }
     }
 
-    readonly Dictionary<string, Task<byte[]>> m_ahead = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Task<TexturePixels>> m_ahead = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Starts reading or painting the sprite's pixels on workers now, its rows split into up to
@@ -82,11 +82,11 @@ sealed class SpriteSet
     public Task PaintAhead(string name, Texture texture, int bands)
     {
         var e = m_entries[name];
-        Task<byte[]> job;
+        Task<TexturePixels> job;
         lock (m_ahead)
         {
             if (texture.HasPixels || texture.Uploaded || m_ahead.ContainsKey(name)) return Task.CompletedTask;
-            job = new Task<byte[]>(() => Produce(name, e, bands));
+            job = new Task<TexturePixels>(() => Produce(name, e, bands));
             m_ahead.Add(name, job);
         }
         job.Start(TaskScheduler.Default);
@@ -95,15 +95,15 @@ sealed class SpriteSet
     }
 
     // The pixels of a job started ahead are handed over once: a later read (after the texture let them go) makes them anew.
-    byte[] Render(string name, Entry e)
+    TexturePixels Render(string name, Entry e)
     {
-        Task<byte[]>? job;
+        Task<TexturePixels>? job;
         lock (m_ahead) m_ahead.Remove(name, out job);
         return job != null ? job.GetAwaiter().GetResult() : Produce(name, e, 1);
     }
 
     // The cache is read first: painting is most of the start's work, reading a stored sprite a small part of it.
-    byte[] Produce(string name, Entry e, int bands)
+    TexturePixels Produce(string name, Entry e, int bands)
     {
         if (ArtCache.TryLoad(m_family, name, e.Width, e.Height) is { } stored) return stored;
         var rgba = Paint(e, bands);

@@ -72,7 +72,17 @@ internal sealed class SignedDistance
 
     void Transform1D(float[] grid, int offset, int stride, int length)
     {
-        for (var q = 0; q < length; q++) m_f[q] = grid[offset + q * stride];
+        // A line all ink or all background (the padding, a column the glyph misses) is its own transform: the
+        // parabolas all sit at 0, or at INF, where adding a squared pixel distance leaves the float as it is.
+        var first = grid[offset];
+        var uniform = first == 0 || first == INF;
+        for (var q = 0; q < length; q++)
+        {
+            var f = grid[offset + q * stride];
+            m_f[q] = f;
+            uniform &= f == first;
+        }
+        if (uniform) return;
         var k = 0;
         m_v[0] = 0;
         m_z[0] = float.NegativeInfinity;

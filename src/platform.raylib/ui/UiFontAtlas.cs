@@ -75,25 +75,62 @@ internal sealed unsafe class UiFontAtlas : IDisposable
         public required int Height { get; init; }
     }
 
-    /// <summary>Rasterises and packs <paramref name="font"/>'s glyphs into a distance field; touches no GL state.</summary>
-    public static Baked Bake(UiFont font)
+    /// <summary>
+    /// Rasterises and packs <paramref name="font"/>'s glyphs into a distance field; touches no GL state. The glyphs
+    /// are rasterised and their fields built in slices on up to <paramref name="workers"/> threads: the same
+    /// bytes as on one, since each glyph's field lands in its own place of the atlas.
+    /// </summary>
+    public static Baked Bake(UiFont font, int workers = 0)
     {
         var pixelsPerUnit = BASE_SIZE / (float)(font.Ascender - font.Descender);
         // Raylib's offsetY counts down from the ascender line, which it puts at this whole number of pixels.
         var ascentPixels = (int)(font.Ascender * pixelsPerUnit);
         var codepoints = font.BakedCodepoints.ToArray();
-        GlyphInfo* glyphs;
-        fixed (byte* data = font.Data)
-        fixed (int* cps = codepoints)
-            glyphs = RL.LoadFontData(data, font.Data.Length, BASE_SIZE, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null) throw new InvalidOperationException($"Raylib could not rasterise font {font.Name}.");
+        if (workers <= 0) workers = Math.Clamp(Environment.ProcessorCount / 2, 1, MAX_BAKE_WORKERS);
+        var slices = Math.Clamp(workers, 1, Math.Max(1, codepoints.Length / 16));
+        var rasters = new Raster[slices];
         try
         {
-            return Pack(glyphs, codepoints.Length, pixelsPerUnit, pixelsPerUnit * font.UnitsPerEm, ascentPixels);
+            Parallel.For(0, slices, new ParallelOptions { MaxDegreeOfParallelism = slices }, s =>
+            {
+                int from = codepoints.Length * s / slices, to = codepoints.Length * (s + 1) / slices;
+                rasters[s] = Raster.Of(font, codepoints, from, to);
+            });
+            var glyphs = new GlyphInfo[codepoints.Length];
+            foreach (var raster in rasters)
+                for (var i = 0; i < raster.Count; i++) glyphs[raster.From + i] = raster.Glyphs[i];
+            return Pack(glyphs, slices, pixelsPerUnit, pixelsPerUnit * font.UnitsPerEm, ascentPixels);
         }
         finally
         {
-            RL.UnloadFontData(glyphs, codepoints.Length);
+            foreach (var raster in rasters) raster?.Dispose();
+        }
+    }
+
+    /// <summary>Threads a bake uses at most: past this the slices are too small to gain.</summary>
+    const int MAX_BAKE_WORKERS = 4;
+
+    /// <summary>One slice of the codepoints rasterised by raylib, owned until disposed.</summary>
+    sealed class Raster : IDisposable
+    {
+        public int From;
+        public int Count;
+        public GlyphInfo* Glyphs;
+
+        public static Raster Of(UiFont font, int[] codepoints, int from, int to)
+        {
+            var raster = new Raster { From = from, Count = to - from };
+            fixed (byte* data = font.Data)
+            fixed (int* cps = codepoints)
+                raster.Glyphs = RL.LoadFontData(data, font.Data.Length, BASE_SIZE, cps + from, to - from, FontType.Default);
+            if (raster.Glyphs == null) throw new InvalidOperationException($"Raylib could not rasterise font {font.Name}.");
+            return raster;
+        }
+
+        public void Dispose()
+        {
+            if (Glyphs != null) RL.UnloadFontData(Glyphs, Count);
+            Glyphs = null;
         }
     }
 
@@ -108,8 +145,9 @@ internal sealed unsafe class UiFontAtlas : IDisposable
         return m_high.TryGetValue(codepoint, out glyph);
     }
 
-    static Baked Pack(GlyphInfo* glyphs, int count, float pixelsPerUnit, float emPixels, int ascentPixels)
+    static Baked Pack(GlyphInfo[] glyphs, int workers, float pixelsPerUnit, float emPixels, int ascentPixels)
     {
+        var count = glyphs.Length;
         var low = new Glyph?[LOW_CODEPOINTS];
         var high = new Dictionary<int, Glyph>();
         // Order by height so shelves waste little; the layout only needs each glyph's own rectangle.
@@ -117,9 +155,8 @@ internal sealed unsafe class UiFontAtlas : IDisposable
         for (var i = 0; i < count; i++) order[i] = i;
         Array.Sort(order, (a, b) => glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height));
 
-        var sdf = new SignedDistance();
-        var fields = new byte[count][];
         var places = new (int X, int Y)[count];
+        var inked = new List<int>(count);
         int x = 0, y = 0, shelf = 0;
         foreach (var i in order)
         {
@@ -128,24 +165,37 @@ internal sealed unsafe class UiFontAtlas : IDisposable
             int w = g.Image.Width + 2 * PADDING, h = g.Image.Height + 2 * PADDING;
             if (x + w > ATLAS_WIDTH) { x = 0; y += shelf + 1; shelf = 0; }
             places[i] = (x, y);
+            inked.Add(i);
             x += w + 1;
             shelf = Math.Max(shelf, h);
-            var field = new byte[w * h];
-            sdf.Build(new ReadOnlySpan<byte>(g.Image.Data, g.Image.Width * g.Image.Height), g.Image.Width, g.Image.Height, PADDING, EDGE, RANGE, field);
-            fields[i] = field;
         }
         var height = Math.Max(4, (y + shelf + 4) & ~3);
         var pixels = new byte[ATLAS_WIDTH * height];
+        // Each field is built in a worker's scratch and copied into its own rectangle: no glyph's bytes kept twice.
+        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, s =>
+        {
+            var sdf = new SignedDistance();
+            var field = Array.Empty<byte>();
+            for (var k = s; k < inked.Count; k += workers)
+            {
+                var i = inked[k];
+                var g = glyphs[i];
+                int w = g.Image.Width + 2 * PADDING, h = g.Image.Height + 2 * PADDING;
+                if (field.Length < w * h) field = new byte[w * h];
+                sdf.Build(new ReadOnlySpan<byte>(g.Image.Data, g.Image.Width * g.Image.Height), g.Image.Width, g.Image.Height, PADDING, EDGE, RANGE, field);
+                var (px, py) = places[i];
+                for (var row = 0; row < h; row++)
+                    field.AsSpan(row * w, w).CopyTo(pixels.AsSpan((py + row) * ATLAS_WIDTH + px, w));
+            }
+        });
         for (var i = 0; i < count; i++)
         {
             var g = glyphs[i];
             var entry = new Glyph();
-            if (fields[i] is { } field)
+            if (HasInk(g))
             {
                 int w = g.Image.Width + 2 * PADDING, h = g.Image.Height + 2 * PADDING;
                 var (px, py) = places[i];
-                for (var row = 0; row < h; row++)
-                    field.AsSpan(row * w, w).CopyTo(pixels.AsSpan((py + row) * ATLAS_WIDTH + px, w));
                 entry = new Glyph
                 {
                     Source = new Rectangle(px, py, w, h),

@@ -10,7 +10,8 @@ internal sealed class UiTextureCache : IDisposable
     public Texture2D Get(Platform.Texture texture)
     {
         if (m_textures.TryGetValue(texture, out var uploaded)) return uploaded;
-        uploaded = GpuTextures.Upload(texture.GetPixels(), texture.Width, texture.Height, texture.Mipmaps);
+        using (var pixels = texture.LeasePixels())
+            uploaded = GpuTextures.Upload(pixels.Span, texture.Width, texture.Height, texture.Mipmaps);
         m_textures[texture] = uploaded;
         // The GL driver keeps its own copy: ours would be a second.
         texture.ReleasePixels();

@@ -10,7 +10,7 @@ public class LookPreparationTests
     {
         public readonly System.Collections.Concurrent.ConcurrentDictionary<Texture, int> Threads = new(ReferenceEqualityComparer.Instance);
 
-        public IDisposable? Prepare(Texture texture, byte[] pixels)
+        public IDisposable? Prepare(Texture texture, ReadOnlySpan<byte> pixels)
         {
             Assert.Equal(texture.Width * texture.Height * 4, pixels.Length);
             Threads[texture] = Environment.CurrentManagedThreadId;

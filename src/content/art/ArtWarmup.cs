@@ -91,6 +91,45 @@ public static class ArtWarmup
     };
 
     /// <summary>
+    /// What a player's first level draws after the title that every opponent shares, in the order it first shows:
+    /// the HUD at Play, the slaps' effects, the opponent's moods, the level's end and the screen after it. Readied
+    /// ahead (<see cref="PrepareDuelInBackground"/>) while the title waits for Play, so none of those frames reads,
+    /// paints or filters a sprite. The opponent's own sprites follow its look.
+    /// </summary>
+    internal static IReadOnlyList<Texture> DuelAhead() => new[]
+    {
+        UiArt.Get(UiArt.BAR_BACKGROUND).Texture,
+        UiSprites.RoundedRect.Texture,
+        UiArt.Get(UiArt.COMBO_GAUGE_BACK).Texture,
+        UiArt.Get(UiArt.NEEDLE).Texture,
+        UiArt.Get(UiArt.STRIKE_PIP).Texture,
+        UiArt.Get(UiArt.TAP_HAND).Texture,
+        EffectArt.Get(EffectArt.HIT_POW).Texture,
+        EffectArt.Get(EffectArt.HIT_STAR).Texture,
+        EffectArt.Get(EffectArt.HIT_SLAP).Texture,
+        UiArt.Get(UiArt.COMBO_GAUGE_FILL).Texture,
+        EffectArt.Get(EffectArt.SWEAT_DROP).Texture,
+        UiArt.Get(UiArt.PANEL).Texture,
+    };
+
+    /// <summary>
+    /// With a GPU backend open, readies <see cref="DuelAhead"/> on one worker for upload (pixels read from the art
+    /// cache or painted, mipmaps filtered), in order; none without one (headless). Call on the main thread once
+    /// the first frame is on screen: it makes the sprites (not their pixels).
+    /// </summary>
+    internal static Task? PrepareDuelInBackground()
+    {
+        if (Texture.UploadPreparer == null) return null;
+        var pending = new List<Texture>();
+        foreach (var t in DuelAhead())
+            if (!t.Uploaded) pending.Add(t);
+        return pending.Count == 0 ? null : Task.Run(() =>
+        {
+            foreach (var t in pending) t.PrepareUpload();
+        });
+    }
+
+    /// <summary>
     /// Starts reading or painting the title's shared sprites (<see cref="FirstScreen"/>) on workers, the largest
     /// first and in up to <paramref name="bands"/> bands of rows, so they are made while the window opens rather
     /// than in the first draw, which takes them as they are or waits for what is left. Call on the main thread,

@@ -31,7 +31,7 @@ public static class FrameTrace
     /// <summary>What the game is doing, asked once a traced frame (the screen, the duel's state); set by the app.</summary>
     public static Func<string>? Describe { get; set; }
 
-    record struct Entry(double AtMs, double LogicMs, double DrawMs, double DrawCpuMs, int Uploads, int Made, string? Compiled, string? Textures, string? What);
+    record struct Entry(RenderQuality Quality, double AtMs, double LogicMs, double DrawMs, double DrawCpuMs, int Uploads, int Made, string? Compiled, string? Textures, string? What);
 
     /// <summary>
     /// The main thread's CPU time in ms (0 where it cannot be read). A draw that takes long on the clock but little
@@ -81,12 +81,12 @@ public static class FrameTrace
         s_uploaded = s_uploaded == null ? texture.Name : s_uploaded + "+" + texture.Name;
     }
 
-    internal static void Frame(double logicMs, double drawMs, double drawCpuMs)
+    internal static void Frame(double logicMs, double drawMs, double drawCpuMs, RenderQuality quality)
     {
         if (!Enabled || s_written) return;
         if (s_entries.Length == 0) s_entries = new Entry[s_limit];
         var at = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        s_entries[s_count++] = new Entry(at, logicMs, drawMs, drawCpuMs, s_uploads, s_made, s_compiled, s_uploaded, Describe?.Invoke());
+        s_entries[s_count++] = new Entry(quality, at, logicMs, drawMs, drawCpuMs, s_uploads, s_made, s_compiled, s_uploaded, Describe?.Invoke());
         s_compiled = s_uploaded = null;
         s_uploads = s_made = 0;
         if (s_count == s_limit) Write();
@@ -102,7 +102,7 @@ public static class FrameTrace
         {
             var e = s_entries[i];
             w.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{PREFIX}{i} at {e.AtMs:F1} logic {e.LogicMs:F2} draw {e.DrawMs:F2} cpu {e.DrawCpuMs:F2} up {e.Uploads}/{e.Made} prog {e.Compiled ?? "-"} tex {e.Textures ?? "-"} | {e.What ?? "-"}"));
+                $"{PREFIX}{i} at {e.AtMs:F1} logic {e.LogicMs:F2} draw {e.DrawMs:F2} cpu {e.DrawCpuMs:F2} up {e.Uploads}/{e.Made} prog {e.Compiled ?? "-"} tex {e.Textures ?? "-"} | {e.Quality.ToString().ToLowerInvariant()} | {e.What ?? "-"}"));
         }
         s_entries = [];
     }

@@ -16,7 +16,7 @@ namespace SlapDuel.Platform.Raylib;
 /// quitting are the <see cref="HostLoop"/>'s, as in the headless host: this host only plugs in the window's devices,
 /// the real clock and the drawing. SIGINT (Ctrl+C) and SIGTERM ask the loop to quit, as closing the window does.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed partial class WindowHost : IDisposable
 {
     const int MAX_TARGET_SIZE = 4096;
 
@@ -179,7 +179,8 @@ public sealed class WindowHost : IDisposable
         Render(capture: false);
         m_devices.Latch();
         // Only frames drawn at full rate say whether the quality fits the budget.
-        if (!Loop.IsPaused) m_quality.Measure(Stopwatch.GetElapsedTime(start).TotalSeconds, Runtime.Clock.TargetFrameRate);
+        if (!Loop.IsPaused && !m_warmedThisFrame) m_quality.Measure(Stopwatch.GetElapsedTime(start).TotalSeconds, Runtime.Clock.TargetFrameRate);
+        m_warmedThisFrame = false;
         m_lastDraw = Stopwatch.GetTimestamp();
         if (FrameTrace.Enabled) TraceFrame(logicEnd, start, FrameTrace.ThreadCpuMs() - cpu);
 
@@ -208,7 +209,7 @@ public sealed class WindowHost : IDisposable
     void TraceFrame(long logicEnd, long drawStart, double drawCpu)
     {
         var logic = m_paced != 0 ? Stopwatch.GetElapsedTime(m_paced, logicEnd).TotalMilliseconds : 0;
-        FrameTrace.Frame(logic, Stopwatch.GetElapsedTime(drawStart, m_lastDraw).TotalMilliseconds, drawCpu);
+        FrameTrace.Frame(logic, Stopwatch.GetElapsedTime(drawStart, m_lastDraw).TotalMilliseconds, drawCpu, m_quality.Current);
     }
 
     // Notes when each frame's wait ends, so a traced frame's logic is told apart from its pacing.
@@ -418,6 +419,7 @@ public sealed class WindowHost : IDisposable
         RL.BeginDrawing();
         // Only the letterbox bars need the black: the view's copy (or the scene's own clear) covers the rest.
         if (lb.OffsetX != 0 || lb.OffsetY != 0 || vw != screenW || vh != screenH) RL.ClearBackground(RlColor.Black);
+        if (offscreen && !capture) WarmOtherQualities(lb, screenW, screenH);
         if (offscreen)
         {
             Shader? filter = m_sceneWidth >= vw * 2 ? m_downsample : m_sceneWidth == vw ? m_edgeSmooth : null;

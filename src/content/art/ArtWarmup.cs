@@ -114,10 +114,10 @@ public static class ArtWarmup
 
     /// <summary>
     /// With a GPU backend open, readies <see cref="DuelAhead"/> on one worker for upload (pixels read from the art
-    /// cache or painted, mipmaps filtered), in order; none without one (headless). Call on the main thread once
+    /// cache or painted, mipmaps filtered), in order, until <paramref name="stop"/> says to give up; none without one (headless). Call on the main thread once
     /// the first frame is on screen: it makes the sprites (not their pixels).
     /// </summary>
-    internal static Task? PrepareDuelInBackground()
+    internal static Task? PrepareDuelInBackground(Func<bool> stop)
     {
         if (Texture.UploadPreparer == null) return null;
         var pending = new List<Texture>();
@@ -125,7 +125,11 @@ public static class ArtWarmup
             if (!t.Uploaded) pending.Add(t);
         return pending.Count == 0 ? null : Task.Run(() =>
         {
-            foreach (var t in pending) t.PrepareUpload();
+            foreach (var t in pending)
+            {
+                if (stop()) return;
+                t.PrepareUpload();
+            }
         });
     }
 

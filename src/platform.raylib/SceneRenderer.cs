@@ -181,7 +181,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var translucent = m_queue.Translucent;
         for (var i = 0; i < translucent.Count; i++) DrawTranslucent(world, translucent[i]);
         DrawFrameLines(world);
-        DrawWarmQuad();
         SetState(DrawState.None);
 
         Rlgl.DrawRenderBatchActive();
@@ -385,7 +384,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         m_meshes.Dispose();
         m_textures.Dispose();
-        UnloadWarmTextures();
         foreach (var lit in m_litShaders)
             if (lit != null) RL.UnloadShader(lit.Shader);
         RL.UnloadShader(m_sprite);

@@ -9,7 +9,7 @@ public sealed partial class WindowHost
     // What the view is drawn through at the qualities auto may switch to, drawn once each on the first frames after
     // the first: under software GL the first draw in a new state builds its code (a hundred milliseconds and more
     // for the whole view straight into the window), which a switch in the duel would otherwise pay in one frame.
-    enum WarmStep { ViewIntoWindow, Downsample, Quads, Done }
+    enum WarmStep { ViewIntoWindow, Downsample, Done }
 
     WarmStep m_warmStep;
     // A frame that warmed something up is no measure of the quality's cost.
@@ -47,11 +47,6 @@ public sealed partial class WindowHost
                 RL.EndShaderMode();
                 FrameTrace.Compiled("warm:high");
                 break;
-            case WarmStep.Quads:
-                // Drawn by the next frame's view, one kind a frame; this frame's view is already drawn.
-                if (m_renderer!.QuadKindsLeftToWarm == 0) break;
-                m_renderer.WarmNextQuadKind();
-                return;
         }
         m_warmStep++;
     }

@@ -15,7 +15,9 @@ namespace SlapDuel.Bench;
 /// per level: "fairness [seeds] [first] [last]"), "soak" (the live heap over a long autoplay, sampled each game
 /// minute; not part of "all": "soak [minutes]"), "crash" (the preference file under SIGKILL; not part of "all":
 /// "crash [kills] [folder]"), "alloc" (bytes allocated per window frame in the autoplayed duel, level loads apart;
-/// needs a display; not part of "all": "alloc [frames] [quality]"), or "all" (the default: every one the machine can run). "render" and "duel" take the
+/// needs a display; not part of "all": "alloc [frames] [quality]"), "first-seconds" (a player's first seconds in the shipped
+/// app, autoplayed, whole processes: the longest frames and what they did; needs a display; not part of "all":
+/// "first-seconds [runs] [app] [frames]"), or "all" (the default: every one the machine can run). "render" and "duel" take the
 /// frames of one round as a second argument. Prints figures only.
 /// </summary>
 public static class Program
@@ -38,6 +40,8 @@ public static class Program
                 return RequireDisplay() ? LookBook.Run(args) : 1;
             case WindowAllocBench.MODE:
                 return RequireDisplay() ? WindowAllocBench.Run(args) : 1;
+            case FirstSecondsBench.MODE:
+                return RequireDisplay() ? FirstSecondsBench.Run(args) : 1;
             case "fairness":
                 return FairnessBench.Run(args);
             case "boot":
@@ -75,7 +79,7 @@ public static class Program
                 Console.Error.WriteLine($"'{mode}' moved to the micro-benchmarks: dotnet run --project bench/SlapDuel.Bench.Micro -c Release -- --filter '*'");
                 return 2;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | duel-split | render | alloc | startup | bare-window | looks | fairness | boot | kit | mixer | latency | tap | soak | crash | all");
+                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | duel-split | render | alloc | first-seconds | startup | bare-window | looks | fairness | boot | kit | mixer | latency | tap | soak | crash | all");
                 return 2;
         }
     }

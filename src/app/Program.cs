@@ -62,6 +62,7 @@ public static class Program
                 return 2;
             }
         }
+        if (FrameTrace.Enabled) FrameTrace.Describe = FrameMoment.Describe;
         StartupTrace.Mark("content registered");
         // Opened before the scene loads, so opening overlaps the workers' start-up work rather than following it.
         try

@@ -53,6 +53,8 @@ public static class GameContent
         // The sprite tables are filled here, on the calling thread; only the painting goes to the workers, few
         // enough to leave the frames (and a software GL's own threads) their cores.
         var plan = Art.ArtWarmup.Plan();
+        // What the first level shows after Play is readied first, on a worker of its own, while the title waits.
+        _ = Art.ArtWarmup.PrepareDuelInBackground(stop);
         var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
         return Task.Run(() => Art.ArtWarmup.Prepare(plan, workers, stop));
     }

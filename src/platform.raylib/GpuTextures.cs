@@ -26,18 +26,33 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (m_textures.TryGetValue(texture, out var gpu)) return gpu;
         Uploads++;
+        if (!texture.HasPixels) PixelsMadeOnUpload++;
+        gpu = UploadOnce(texture, out var filtered);
+        if (filtered) MipmapsBuiltOnUpload++;
+        m_textures[texture] = gpu;
+        return gpu;
+    }
+
+    /// <summary>
+    /// Uploads <paramref name="texture"/> from the upload a worker prepared for it when there is one, else from its
+    /// pixels (made here if need be); then marks it uploaded and lets its pixels go. <paramref name="filtered"/>
+    /// says whether its mipmaps were filtered on this thread.
+    /// </summary>
+    internal static Texture2D UploadOnce(Platform.Texture texture, out bool filtered)
+    {
+        FrameTrace.Uploading(texture);
+        Texture2D gpu;
+        filtered = false;
         if (texture.TakePreparedUpload() is MipChain chain && chain.Width == texture.Width && chain.Height == texture.Height)
         {
             using (chain) gpu = Upload(chain);
         }
         else
         {
-            if (!texture.HasPixels) PixelsMadeOnUpload++;
-            if (texture.Mipmaps) MipmapsBuiltOnUpload++;
+            filtered = texture.Mipmaps;
             using var pixels = texture.LeasePixels();
             gpu = Upload(pixels.Span, texture.Width, texture.Height, texture.Mipmaps);
         }
-        m_textures[texture] = gpu;
         texture.Uploaded = true;
         // Prepared by a worker while this frame made its own.
         texture.TakePreparedUpload()?.Dispose();

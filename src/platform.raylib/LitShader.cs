@@ -20,7 +20,7 @@ internal sealed unsafe class LitShader
     Vector3 m_lastAlbedo = new(float.NaN);
     float m_lastGloss = float.NaN, m_lastUnlit = float.NaN;
 
-    public LitShader(int directional, int point) : this(ShaderSources.LitFragment(directional, point)) { }
+    public LitShader(int directional, int point) : this(ShaderSources.LitFragment(directional, point)) => FrameTrace.Compiled($"lit{directional}/{point}");
 
     internal LitShader(string fragment)
     {

@@ -16,7 +16,7 @@ namespace SlapDuel.Platform.Raylib;
 /// quitting are the <see cref="HostLoop"/>'s, as in the headless host: this host only plugs in the window's devices,
 /// the real clock and the drawing. SIGINT (Ctrl+C) and SIGTERM ask the loop to quit, as closing the window does.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed partial class WindowHost : IDisposable
 {
     const int MAX_TARGET_SIZE = 4096;
 
@@ -48,7 +48,9 @@ public sealed class WindowHost : IDisposable
         Runtime.Screen.SetSize(options.Width, options.Height);
         m_devices = new WindowDevices(Layout);
         m_quality = new QualityGovernor(options.Quality);
-        Loop = new HostLoop(Runtime, m_devices, new RealFrameClock(Stopwatch.GetTimestamp, Stopwatch.Frequency, SleepPolling, options.FixedStep ? FIXED_STEP : null))
+        IFrameClock clock = new RealFrameClock(Stopwatch.GetTimestamp, Stopwatch.Frequency, SleepPolling, options.FixedStep ? FIXED_STEP : null);
+        if (FrameTrace.Enabled) clock = new PacedAt(clock, this);
+        Loop = new HostLoop(Runtime, m_devices, clock)
         {
             IdleFrameRate = IDLE_FRAME_RATE,
         };
@@ -166,17 +168,21 @@ public sealed class WindowHost : IDisposable
         if (!m_open) throw new InvalidOperationException("Open the window first.");
         if (m_options.Frames > 0 && FramesRendered >= m_options.Frames) return false;
         if (!Loop.Tick()) return false;
+        var logicEnd = Stopwatch.GetTimestamp();
         if (FramesRendered == 0) StartupTrace.Mark("first frame's logic");
         // Sound first, on every tick (idle ones too): what the frame started is queued before the slower draw.
         m_audio?.Pump(Runtime.Clock.UnscaledDeltaTime);
         if (SkipIdleFrame()) return true;
 
         var start = Stopwatch.GetTimestamp();
+        var cpu = FrameTrace.ThreadCpuMs();
         Render(capture: false);
         m_devices.Latch();
         // Only frames drawn at full rate say whether the quality fits the budget.
-        if (!Loop.IsPaused) m_quality.Measure(Stopwatch.GetElapsedTime(start).TotalSeconds, Runtime.Clock.TargetFrameRate);
+        if (!Loop.IsPaused && !m_warmedThisFrame) m_quality.Measure(Stopwatch.GetElapsedTime(start).TotalSeconds, Runtime.Clock.TargetFrameRate);
+        m_warmedThisFrame = false;
         m_lastDraw = Stopwatch.GetTimestamp();
+        if (FrameTrace.Enabled) TraceFrame(logicEnd, start, FrameTrace.ThreadCpuMs() - cpu);
 
         FramesRendered++;
         if (FramesRendered == 1)
@@ -197,6 +203,25 @@ public sealed class WindowHost : IDisposable
 
     long m_lastDraw;
     long m_lastChange;
+    // When the clock let the frame begin.
+    long m_paced;
+
+    void TraceFrame(long logicEnd, long drawStart, double drawCpu)
+    {
+        var logic = m_paced != 0 ? Stopwatch.GetElapsedTime(m_paced, logicEnd).TotalMilliseconds : 0;
+        FrameTrace.Frame(logic, Stopwatch.GetElapsedTime(drawStart, m_lastDraw).TotalMilliseconds, drawCpu, m_quality.Current);
+    }
+
+    // Notes when each frame's wait ends, so a traced frame's logic is told apart from its pacing.
+    sealed class PacedAt(IFrameClock inner, WindowHost host) : IFrameClock
+    {
+        public float NextFrame(int targetFrameRate)
+        {
+            var dt = inner.NextFrame(targetFrameRate);
+            host.m_paced = Stopwatch.GetTimestamp();
+            return dt;
+        }
+    }
 
     // Paused or out of focus, the loop runs slowly and the view is drawn again only when the input or the window
     // changed, or once in a while; raylib's events are still polled so the window stays responsive.
@@ -241,6 +266,7 @@ public sealed class WindowHost : IDisposable
             else if (!SaveScreenshot(path)) ok = false;
         }
         StartupTrace.Mark("closing");
+        FrameTrace.Write();
         try
         {
             Loop.Quit();
@@ -329,11 +355,13 @@ public sealed class WindowHost : IDisposable
         if (quality == RenderQuality.High && m_downsample.Id == 0)
         {
             m_downsample = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.DOWNSAMPLE_FRAGMENT);
+            FrameTrace.Compiled("downsample");
             m_locTexelSize = RL.GetShaderLocation(m_downsample, "texelSize");
         }
         else if (quality == RenderQuality.Medium && m_edgeSmooth.Id == 0)
         {
             m_edgeSmooth = RL.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, ShaderSources.EDGE_SMOOTH_FRAGMENT);
+            FrameTrace.Compiled("edge");
             m_locEdgeTexelSize = RL.GetShaderLocation(m_edgeSmooth, "texelSize");
         }
     }
@@ -391,6 +419,7 @@ public sealed class WindowHost : IDisposable
         RL.BeginDrawing();
         // Only the letterbox bars need the black: the view's copy (or the scene's own clear) covers the rest.
         if (lb.OffsetX != 0 || lb.OffsetY != 0 || vw != screenW || vh != screenH) RL.ClearBackground(RlColor.Black);
+        if (offscreen && !capture) WarmOtherQualities(lb, screenW, screenH);
         if (offscreen)
         {
             Shader? filter = m_sceneWidth >= vw * 2 ? m_downsample : m_sceneWidth == vw ? m_edgeSmooth : null;

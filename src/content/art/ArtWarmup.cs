@@ -91,6 +91,72 @@ public static class ArtWarmup
     };
 
     /// <summary>
+    /// What a player's first level draws after the title that every opponent shares, in the order it first shows:
+    /// the HUD at Play, the slaps' effects, the opponent's moods, the level's end and the screen after it. Readied
+    /// ahead (<see cref="PrepareDuelInBackground"/>) while the title waits for Play, so none of those frames reads,
+    /// paints or filters a sprite. The opponent's own sprites follow its look.
+    /// </summary>
+    internal static IReadOnlyList<Texture> DuelAhead()
+    {
+        var textures = new List<Texture>();
+        foreach (var (set, name) in DuelAheadSprites())
+        {
+            // The plain rounded rectangle is the platform's own, not a painted sprite.
+            if (set == null) textures.Add(UiSprites.RoundedRect.Texture);
+            else textures.Add(set.Get(name).Texture);
+        }
+        return textures;
+    }
+
+    static IReadOnlyList<(SpriteSet? Set, string Name)> DuelAheadSprites() => new (SpriteSet?, string)[]
+    {
+        (UiArt.Set, UiArt.BAR_BACKGROUND),
+        (null, "ui/RoundedRect"),
+        (UiArt.Set, UiArt.COMBO_GAUGE_BACK),
+        (UiArt.Set, UiArt.NEEDLE),
+        (UiArt.Set, UiArt.STRIKE_PIP),
+        (UiArt.Set, UiArt.TAP_HAND),
+        // The gauge fills at the first slap.
+        (UiArt.Set, UiArt.COMBO_GAUGE_FILL),
+        (EffectArt.Set, EffectArt.HIT_POW),
+        (EffectArt.Set, EffectArt.HIT_STAR),
+        (EffectArt.Set, EffectArt.HIT_SLAP),
+        (EffectArt.Set, EffectArt.SWEAT_DROP),
+        (UiArt.Set, UiArt.PANEL),
+    };
+
+    /// <summary>
+    /// With a GPU backend open, readies <see cref="DuelAhead"/> on two workers for upload (pixels read from the art
+    /// cache or painted, mipmaps filtered), in order, until <paramref name="stop"/> says to give up; none without one
+    /// (headless). A painted sprite goes through <see cref="SpriteSet.PaintAhead"/>, so a frame that needs it while
+    /// it is under way waits for what is left instead of painting it again. Call on the main thread once the first
+    /// frame is on screen: it makes the sprites (not their pixels).
+    /// </summary>
+    internal static Task? PrepareDuelInBackground(Func<bool> stop)
+    {
+        if (Texture.UploadPreparer == null) return null;
+        var sprites = DuelAheadSprites();
+        var textures = DuelAhead();
+        var pending = new List<int>();
+        for (var i = 0; i < textures.Count; i++)
+            if (!textures[i].Uploaded) pending.Add(i);
+        if (pending.Count == 0) return null;
+        // Two workers take them in order: a first run paints them, and the first slap comes a second after Play.
+        var next = -1;
+        void Work()
+        {
+            int k;
+            while ((k = Interlocked.Increment(ref next)) < pending.Count && !stop())
+            {
+                var i = pending[k];
+                if (sprites[i].Set is { } set) set.PaintAhead(sprites[i].Name, textures[i], 1).Wait();
+                else textures[i].PrepareUpload();
+            }
+        }
+        return Task.WhenAll(Task.Run(Work), Task.Run(Work));
+    }
+
+    /// <summary>
     /// Starts reading or painting the title's shared sprites (<see cref="FirstScreen"/>) on workers, the largest
     /// first and in up to <paramref name="bands"/> bands of rows, so they are made while the window opens rather
     /// than in the first draw, which takes them as they are or waits for what is left. Call on the main thread,

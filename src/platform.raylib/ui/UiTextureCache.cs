@@ -10,11 +10,9 @@ internal sealed class UiTextureCache : IDisposable
     public Texture2D Get(Platform.Texture texture)
     {
         if (m_textures.TryGetValue(texture, out var uploaded)) return uploaded;
-        using (var pixels = texture.LeasePixels())
-            uploaded = GpuTextures.Upload(pixels.Span, texture.Width, texture.Height, texture.Mipmaps);
+        // From the upload a worker prepared ahead, when there is one.
+        uploaded = GpuTextures.UploadOnce(texture, out _);
         m_textures[texture] = uploaded;
-        // The GL driver keeps its own copy: ours would be a second.
-        texture.ReleasePixels();
         return uploaded;
     }
 

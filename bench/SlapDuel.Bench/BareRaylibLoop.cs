@@ -181,10 +181,11 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 if ((m_parts & Parts.Meshes) == 0) continue;
                 if ((m_parts & Parts.NoEarlyFlush) == 0 && meshes > 0 && meshes % SceneRenderer.MESHES_PER_FLUSH == 0) SceneRenderer.GlFlush();
                 meshes++;
+                // Round meshes at the detail their size on screen needs, and none out of view, as the host picks them.
+                var detail = SceneRenderer.MeshDetail(d.Mesh, d.World, s.DetailView(m_height * m_factor));
+                if (detail == SceneRenderer.CULLED) continue;
                 if (quadState) { EndQuadState(); quadState = false; }
                 if (d.Translucent) Rlgl.DisableDepthMask();
-                // Round meshes at the detail their size on screen needs, as the host picks it.
-                var detail = E.PrimitiveMeshes.IsRound(d.Mesh) ? SceneRenderer.MeshDetail(d.Mesh, d.World, s.DetailView(m_height * m_factor)) : 0;
                 if ((m_parts & Parts.RaylibDrawMesh) != 0)
                 {
                     m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);

@@ -52,7 +52,8 @@ internal static class FrameSplitBench
         {
             if (d.Kind != RenderSnapshot.DrawKind.Mesh) continue;
             full += PrimitiveMeshes.Get(d.Mesh).TriangleCount;
-            var detail = PrimitiveMeshes.IsRound(d.Mesh) ? SceneRenderer.MeshDetail(d.Mesh, d.World, snapshot.DetailView(DEFAULT_HEIGHT)) : 0;
+            var detail = SceneRenderer.MeshDetail(d.Mesh, d.World, snapshot.DetailView(DEFAULT_HEIGHT));
+            if (detail == SceneRenderer.CULLED) continue;
             drawn += PrimitiveMeshes.Get(d.Mesh, detail).TriangleCount;
             if (PrimitiveMeshes.IsRound(d.Mesh)) atLevel[detail]++;
         }

@@ -38,6 +38,8 @@ public static class Program
                 return RequireDisplay() ? LookBook.Run(args) : 1;
             case WindowAllocBench.MODE:
                 return RequireDisplay() ? WindowAllocBench.Run(args) : 1;
+            case TriangleBench.MODE:
+                return TriangleBench.Run(args);
             case "fairness":
                 return FairnessBench.Run(args);
             case "boot":

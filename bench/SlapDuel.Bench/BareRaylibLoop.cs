@@ -186,16 +186,17 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 if (detail == SceneRenderer.CULLED) continue;
                 if (quadState) { EndQuadState(); quadState = false; }
                 if (d.Translucent) Rlgl.DisableDepthMask();
+                var mesh = SceneRenderer.FacingPart(d.Mesh, detail, d.World, s.Eye, out var part, out var world) ? m_meshes.Facing(d.Mesh, detail, part) : m_meshes[d.Mesh, detail];
                 if ((m_parts & Parts.RaylibDrawMesh) != 0)
                 {
                     m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);
                     Raylib.SetShaderValue(m_lit.Shader, m_lit.Gloss, d.Gloss, ShaderUniformDataType.Float);
                     Raylib.SetShaderValue(m_lit.Shader, m_lit.Albedo, Linear(d.Color), ShaderUniformDataType.Vec3);
                     Raylib.SetShaderValue(m_lit.Shader, m_lit.Unlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-                    Raylib.DrawMesh(m_meshes[d.Mesh, detail], m_material, Matrix4x4.Transpose(d.World));
+                    Raylib.DrawMesh(mesh, m_material, Matrix4x4.Transpose(world));
                     m_lit.Forget();
                 }
-                else m_lit.Draw(m_meshes[d.Mesh, detail], d.World, ToRl(d.Color), Linear(d.Color), d.Gloss, d.Unlit);
+                else m_lit.Draw(mesh, world, ToRl(d.Color), Linear(d.Color), d.Gloss, d.Unlit);
                 if (d.Translucent) Rlgl.EnableDepthMask();
                 continue;
             }

@@ -54,7 +54,7 @@ internal static class FrameSplitBench
             full += PrimitiveMeshes.Get(d.Mesh).TriangleCount;
             var detail = SceneRenderer.MeshDetail(d.Mesh, d.World, snapshot.DetailView(DEFAULT_HEIGHT));
             if (detail == SceneRenderer.CULLED) continue;
-            drawn += PrimitiveMeshes.Get(d.Mesh, detail).TriangleCount;
+            drawn += SceneRenderer.FacingPart(d.Mesh, detail, d.World, snapshot.Eye, out var part, out _) ? PrimitiveMeshes.Facing(d.Mesh, detail, part).TriangleCount : PrimitiveMeshes.Get(d.Mesh, detail).TriangleCount;
             if (PrimitiveMeshes.IsRound(d.Mesh)) atLevel[detail]++;
         }
         Console.WriteLine($"{snapshot.Meshes} meshes: {drawn:N0} triangles at the detail their size needs at 1x ({full:N0} at full detail); round meshes by segments: " +

@@ -45,7 +45,9 @@ internal static class TriangleBench
                 if (!m.IsActiveAndEnabled || m.Material == null || m.Material.Color.A <= 0f) continue;
                 var matrix = m.Transform.WorldMatrix;
                 var detail = SceneRenderer.MeshDetail(m.Mesh, matrix, view);
-                var tris = detail == SceneRenderer.CULLED ? 0 : PrimitiveMeshes.Get(m.Mesh, detail).TriangleCount;
+                var tris = detail == SceneRenderer.CULLED ? 0
+                    : SceneRenderer.FacingPart(m.Mesh, detail, matrix, t.Position, out var part, out _) ? PrimitiveMeshes.Facing(m.Mesh, detail, part).TriangleCount
+                    : PrimitiveMeshes.Get(m.Mesh, detail).TriangleCount;
                 total += tris;
                 var name = PathOf(m.Transform);
                 if (!parts.TryGetValue(name, out var s)) parts[name] = s = new PartStats();

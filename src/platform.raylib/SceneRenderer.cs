@@ -309,7 +309,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var mat = m.Material;
         if (m.IsTranslucent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
-        m_lit.Draw(m_meshes[m.Mesh, detail], world, ToRl(mat.Color), ToLinear(mat.Color), Math.Clamp(mat.Gloss, 0f, 1f), mat.Unlit);
+        var mesh = FacingPart(m.Mesh, detail, world, m_camPosition, out var part, out var turned) ? m_meshes.Facing(m.Mesh, detail, part) : m_meshes[m.Mesh, detail];
+        m_lit.Draw(mesh, turned, ToRl(mat.Color), ToLinear(mat.Color), Math.Clamp(mat.Gloss, 0f, 1f), mat.Unlit);
+    }
+
+    /// <summary>
+    /// Whether a sphere or capsule at this detail is to be drawn as only the part of it that can face the eye
+    /// (<see cref="PrimitiveMeshes.Facing"/>: the same pixels, about half the triangles), which part, and the world
+    /// matrix to draw that part with (<paramref name="world"/> itself when the whole mesh is drawn).
+    /// </summary>
+    internal static bool FacingPart(PrimitiveMesh kind, int detail, in Matrix4x4 world, Vector3 eye, out int part, out Matrix4x4 drawn)
+    {
+        drawn = world;
+        part = -1;
+        if (!PrimitiveMeshes.HasFacingParts(kind) || !Matrix4x4.Invert(world, out var inverse)) return false;
+        part = PrimitiveMeshes.FacingPart(kind, detail, Vector3.Transform(eye, inverse), out var turn);
+        if (part < 0) return false;
+        drawn = turn * world;
+        return true;
     }
 
     /// <summary>What a mesh's size on screen is measured against: a perspective camera and its viewport in target pixels.</summary>

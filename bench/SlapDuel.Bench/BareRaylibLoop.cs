@@ -33,6 +33,8 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         RaylibDrawMesh = 16,
         /// <summary>No hand-over of the first meshes to the rasterizer while the rest are submitted (see <see cref="GlFlush"/>).</summary>
         NoEarlyFlush = 32,
+        /// <summary>Every mesh whole, out of view or not: spheres and capsules not cut to the part that can face the eye.</summary>
+        WholeMeshes = 64,
         /// <summary>The view target's copy into the window goes through the quality's filter (else a plain copy).</summary>
         Filter = 2,
         Ui = 4,
@@ -183,10 +185,17 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 meshes++;
                 // Round meshes at the detail their size on screen needs, and none out of view, as the host picks them.
                 var detail = SceneRenderer.MeshDetail(d.Mesh, d.World, s.DetailView(m_height * m_factor));
-                if (detail == SceneRenderer.CULLED) continue;
+                var whole = (m_parts & Parts.WholeMeshes) != 0;
+                if (detail == SceneRenderer.CULLED)
+                {
+                    if (!whole) continue;
+                    detail = E.PrimitiveMeshes.DetailLevels - 1;
+                }
                 if (quadState) { EndQuadState(); quadState = false; }
                 if (d.Translucent) Rlgl.DisableDepthMask();
-                var mesh = SceneRenderer.FacingPart(d.Mesh, detail, d.World, s.Eye, out var part, out var world) ? m_meshes.Facing(d.Mesh, detail, part) : m_meshes[d.Mesh, detail];
+                var world = d.World;
+                var part = -1;
+                var mesh = !whole && SceneRenderer.FacingPart(d.Mesh, detail, d.World, s.Eye, out part, out world) ? m_meshes.Facing(d.Mesh, detail, part) : m_meshes[d.Mesh, detail];
                 if ((m_parts & Parts.RaylibDrawMesh) != 0)
                 {
                     m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);

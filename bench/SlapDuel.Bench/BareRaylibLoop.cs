@@ -33,6 +33,8 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         RaylibDrawMesh = 16,
         /// <summary>No hand-over of the first meshes to the rasterizer while the rest are submitted (see <see cref="GlFlush"/>).</summary>
         NoEarlyFlush = 32,
+        /// <summary>Every mesh whole, out of view or not: spheres and capsules not cut to the part that can face the eye.</summary>
+        WholeMeshes = 64,
         /// <summary>The view target's copy into the window goes through the quality's filter (else a plain copy).</summary>
         Filter = 2,
         Ui = 4,
@@ -181,20 +183,29 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 if ((m_parts & Parts.Meshes) == 0) continue;
                 if ((m_parts & Parts.NoEarlyFlush) == 0 && meshes > 0 && meshes % SceneRenderer.MESHES_PER_FLUSH == 0) SceneRenderer.GlFlush();
                 meshes++;
+                // Round meshes at the detail their size on screen needs, and none out of view, as the host picks them.
+                var detail = SceneRenderer.MeshDetail(d.Mesh, d.World, s.DetailView(m_height * m_factor));
+                var whole = (m_parts & Parts.WholeMeshes) != 0;
+                if (detail == SceneRenderer.CULLED)
+                {
+                    if (!whole) continue;
+                    detail = E.PrimitiveMeshes.DetailLevels - 1;
+                }
                 if (quadState) { EndQuadState(); quadState = false; }
                 if (d.Translucent) Rlgl.DisableDepthMask();
-                // Round meshes at the detail their size on screen needs, as the host picks it.
-                var detail = E.PrimitiveMeshes.IsRound(d.Mesh) ? SceneRenderer.MeshDetail(d.Mesh, d.World, s.DetailView(m_height * m_factor)) : 0;
+                var world = d.World;
+                var part = -1;
+                var mesh = !whole && SceneRenderer.FacingPart(d.Mesh, detail, d.World, s.Eye, out part, out world) ? m_meshes.Facing(d.Mesh, detail, part) : m_meshes[d.Mesh, detail];
                 if ((m_parts & Parts.RaylibDrawMesh) != 0)
                 {
                     m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);
                     Raylib.SetShaderValue(m_lit.Shader, m_lit.Gloss, d.Gloss, ShaderUniformDataType.Float);
                     Raylib.SetShaderValue(m_lit.Shader, m_lit.Albedo, Linear(d.Color), ShaderUniformDataType.Vec3);
                     Raylib.SetShaderValue(m_lit.Shader, m_lit.Unlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-                    Raylib.DrawMesh(m_meshes[d.Mesh, detail], m_material, Matrix4x4.Transpose(d.World));
+                    Raylib.DrawMesh(mesh, m_material, Matrix4x4.Transpose(world));
                     m_lit.Forget();
                 }
-                else m_lit.Draw(m_meshes[d.Mesh, detail], d.World, ToRl(d.Color), Linear(d.Color), d.Gloss, d.Unlit);
+                else m_lit.Draw(mesh, world, ToRl(d.Color), Linear(d.Color), d.Gloss, d.Unlit);
                 if (d.Translucent) Rlgl.EnableDepthMask();
                 continue;
             }

@@ -11,7 +11,8 @@ namespace SlapDuel.Bench;
 /// <summary>
 /// "duel-split [frames] [name part] [rounds]": where a window frame of the duel goes. The bare loop draws the duel's primitives
 /// in one window with parts of the frame left out (the clear and swap alone, the 3D view alone, its meshes or quads
-/// alone, the UI alone, the view target with and without its filter, the 3D view with its lighting left out), every
+/// alone, the UI alone, the view target with and without its filter, the 3D view with its lighting left out, every mesh
+/// whole: none left out of view, no sphere or capsule cut to its part facing the eye), every
 /// variant once a round, round after round, so that the load of the machine weighs on all of them alike. Medians of
 /// the rounds; with a name part, only the variants whose name holds it (and the clear and swap).
 /// </summary>
@@ -35,6 +36,8 @@ internal static class FrameSplitBench
             ("2x target, downsample, no 3D", RenderQuality.High, BareRaylibLoop.Parts.Filter, null),
             ("high (3D 2x + downsample + UI)", RenderQuality.High, BareRaylibLoop.Parts.All, null),
             ("3D meshes alone", RenderQuality.Low, BareRaylibLoop.Parts.Meshes, null),
+            ("3D meshes alone, every mesh whole", RenderQuality.Low, BareRaylibLoop.Parts.Meshes | BareRaylibLoop.Parts.WholeMeshes, null),
+            ("medium, every mesh whole", RenderQuality.Medium, BareRaylibLoop.Parts.All | BareRaylibLoop.Parts.WholeMeshes, null),
             ("3D meshes alone, raylib's DrawMesh", RenderQuality.Low, BareRaylibLoop.Parts.Meshes | BareRaylibLoop.Parts.RaylibDrawMesh, null),
             ("medium, meshes by raylib's DrawMesh", RenderQuality.Medium, BareRaylibLoop.Parts.All | BareRaylibLoop.Parts.RaylibDrawMesh, null),
             ("3D meshes alone, no early flush", RenderQuality.Low, BareRaylibLoop.Parts.Meshes | BareRaylibLoop.Parts.NoEarlyFlush, null),
@@ -52,8 +55,9 @@ internal static class FrameSplitBench
         {
             if (d.Kind != RenderSnapshot.DrawKind.Mesh) continue;
             full += PrimitiveMeshes.Get(d.Mesh).TriangleCount;
-            var detail = PrimitiveMeshes.IsRound(d.Mesh) ? SceneRenderer.MeshDetail(d.Mesh, d.World, snapshot.DetailView(DEFAULT_HEIGHT)) : 0;
-            drawn += PrimitiveMeshes.Get(d.Mesh, detail).TriangleCount;
+            var detail = SceneRenderer.MeshDetail(d.Mesh, d.World, snapshot.DetailView(DEFAULT_HEIGHT));
+            if (detail == SceneRenderer.CULLED) continue;
+            drawn += SceneRenderer.FacingPart(d.Mesh, detail, d.World, snapshot.Eye, out var part, out _) ? PrimitiveMeshes.Facing(d.Mesh, detail, part).TriangleCount : PrimitiveMeshes.Get(d.Mesh, detail).TriangleCount;
             if (PrimitiveMeshes.IsRound(d.Mesh)) atLevel[detail]++;
         }
         Console.WriteLine($"{snapshot.Meshes} meshes: {drawn:N0} triangles at the detail their size needs at 1x ({full:N0} at full detail); round meshes by segments: " +

@@ -8,7 +8,7 @@ namespace SlapDuel.Bench;
 /// loop; needs a display), "render" (the render test scene in the window renderer against a bare raylib loop; needs a
 /// display; "duel-split" splits the duel's frame into its passes), "startup" (process start to first frame; needs a display; "bare-window" is the yardstick to time against
 /// it as a whole process: a bare raylib window showing one frame), "boot" (the core services built before the first
-/// frame), "mixer" (the software mixer with 16 voices), "latency" (a click from its frame to the sound sink, and gaps
+/// frame), "tris" (the triangles a duel frame submits, part by part, autoplayed headless: "tris [frames]"), "mixer" (the software mixer with 16 voices), "latency" (a click from its frame to the sound sink, and gaps
 /// in the music, through the real output under a PulseAudio null sink; not part of "all": "latency [seconds] [draw ms]
 /// [hitch every N frames] [behind]"), "tap" (real clicks injected into the window through XTest: tap to visible impact and lost
 /// clicks; needs a display; not part of "all": "tap [clicks of each kind] [quality] [fixed]"), "kit" (spline evaluation and pattern movement), "fairness" (simulated players' win rates
@@ -42,6 +42,8 @@ public static class Program
                 return RequireDisplay() ? WindowAllocBench.Run(args) : 1;
             case FirstSecondsBench.MODE:
                 return RequireDisplay() ? FirstSecondsBench.Run(args) : 1;
+            case TriangleBench.MODE:
+                return TriangleBench.Run(args);
             case "fairness":
                 return FairnessBench.Run(args);
             case "boot":
@@ -79,7 +81,7 @@ public static class Program
                 Console.Error.WriteLine($"'{mode}' moved to the micro-benchmarks: dotnet run --project bench/SlapDuel.Bench.Micro -c Release -- --filter '*'");
                 return 2;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | duel-split | render | alloc | first-seconds | startup | bare-window | looks | fairness | boot | kit | mixer | latency | tap | soak | crash | all");
+                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | duel-split | tris | render | alloc | first-seconds | startup | bare-window | looks | fairness | boot | kit | mixer | latency | tap | soak | crash | all");
                 return 2;
         }
     }

@@ -6,6 +6,8 @@ namespace SlapDuel.Platform.Raylib;
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     readonly Mesh[] m_meshes;
+    // Uploaded on first use: a scene's round meshes are seen from only some of the directions.
+    readonly Mesh?[] m_facing = new Mesh?[2 * PrimitiveMeshes.DetailLevels * PrimitiveMeshes.SPHERE_VIEW_BANDS];
 
     public GpuMeshes()
     {
@@ -23,6 +25,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public Mesh this[PrimitiveMesh kind] => this[kind, 0];
 
     public Mesh this[PrimitiveMesh kind, int detail] => m_meshes[(int)kind * PrimitiveMeshes.DetailLevels + Math.Clamp(detail, 0, PrimitiveMeshes.DetailLevels - 1)];
+
+    /// <summary>The part of a sphere or capsule that can face the eye (<see cref="PrimitiveMeshes.Facing"/>).</summary>
+    public Mesh Facing(PrimitiveMesh kind, int detail, int part)
+    {
+        detail = Math.Clamp(detail, 0, PrimitiveMeshes.DetailLevels - 1);
+        var slot = ((kind == PrimitiveMesh.Sphere ? 0 : 1) * PrimitiveMeshes.DetailLevels + detail) * PrimitiveMeshes.SPHERE_VIEW_BANDS + part;
+        return m_facing[slot] ??= Upload(PrimitiveMeshes.Facing(kind, detail, part));
+    }
 
     static Mesh Upload(MeshData data)
     {
@@ -55,5 +65,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         for (var i = 0; i < m_meshes.Length; i++)
             if (i % PrimitiveMeshes.DetailLevels == 0 || PrimitiveMeshes.IsRound((PrimitiveMesh)(i / PrimitiveMeshes.DetailLevels))) RL.UnloadMesh(m_meshes[i]);
+        foreach (var mesh in m_facing)
+            if (mesh is { } m) RL.UnloadMesh(m);
     }
 }

@@ -302,34 +302,65 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     void DrawMesh(MeshRenderer m)
     {
+        var world = m.Transform.WorldMatrix;
+        var detail = MeshDetail(m.Mesh, world, m_detailView);
+        if (detail == CULLED) return;
         SetState(DrawState.Mesh);
         var mat = m.Material;
         if (m.IsTranslucent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
-        var world = m.Transform.WorldMatrix;
-        var detail = PrimitiveMeshes.IsRound(m.Mesh) ? MeshDetail(m.Mesh, world, m_detailView) : 0;
-        m_lit.Draw(m_meshes[m.Mesh, detail], world, ToRl(mat.Color), ToLinear(mat.Color), Math.Clamp(mat.Gloss, 0f, 1f), mat.Unlit);
+        var mesh = FacingPart(m.Mesh, detail, world, m_camPosition, out var part, out var turned) ? m_meshes.Facing(m.Mesh, detail, part) : m_meshes[m.Mesh, detail];
+        m_lit.Draw(mesh, turned, ToRl(mat.Color), ToLinear(mat.Color), Math.Clamp(mat.Gloss, 0f, 1f), mat.Unlit);
+    }
+
+    /// <summary>
+    /// Whether a sphere or capsule at this detail is to be drawn as only the part of it that can face the eye
+    /// (<see cref="PrimitiveMeshes.Facing"/>: the same pixels, about half the triangles), which part, and the world
+    /// matrix to draw that part with (<paramref name="world"/> itself when the whole mesh is drawn).
+    /// </summary>
+    internal static bool FacingPart(PrimitiveMesh kind, int detail, in Matrix4x4 world, Vector3 eye, out int part, out Matrix4x4 drawn)
+    {
+        drawn = world;
+        part = -1;
+        if (!PrimitiveMeshes.HasFacingParts(kind) || !Matrix4x4.Invert(world, out var inverse)) return false;
+        part = PrimitiveMeshes.FacingPart(kind, detail, Vector3.Transform(eye, inverse), out var turn);
+        if (part < 0) return false;
+        drawn = turn * world;
+        return true;
     }
 
     /// <summary>What a mesh's size on screen is measured against: a perspective camera and its viewport in target pixels.</summary>
     internal readonly record struct DetailView(Vector3 Eye, Vector3 Forward, Vector3 Up, Vector3 Right, float TanHalfFov, float Aspect, float PixelHeight);
 
+    /// <summary><see cref="MeshDetail"/>'s answer for a mesh wholly outside the view: not drawn at all.</summary>
+    internal const int CULLED = -1;
+
     /// <summary>
-    /// The detail level to draw a round primitive at with this world matrix: the radius of its round cross-section
-    /// (a sphere's largest axis; the two axes around a capsule's or cylinder's length, not the length) in pixels at
-    /// the nearest depth of the part of it that is in view decides (<see cref="PrimitiveMeshes.DetailFor"/>). A mesh
-    /// wholly out of view is drawn at the coarsest level. The triangles a part does not need cost the software
-    /// rasterizer as much as those it does.
+    /// The detail level to draw a primitive at with this world matrix, or <see cref="CULLED"/> when no part of it is
+    /// inside the view's four sides. For a round primitive, the radius of its round cross-section (a sphere's largest
+    /// axis; the two axes around a capsule's or cylinder's length, not the length) in pixels at the nearest depth of
+    /// the part of it that is in view decides (<see cref="PrimitiveMeshes.DetailFor"/>); flat ones have one level.
+    /// The software rasterizer transforms and bins every triangle it is given, seen or not, on the calling thread.
     /// </summary>
     internal static int MeshDetail(PrimitiveMesh kind, in Matrix4x4 world, in DetailView view)
     {
-        var x = new Vector3(world.M11, world.M12, world.M13).Length();
-        var y = new Vector3(world.M21, world.M22, world.M23);
-        var z = new Vector3(world.M31, world.M32, world.M33).Length();
-        // A sphere is a point with its radius; a capsule or cylinder its axis (both ends, caps included) swept by its cross-section.
+        var cx = new Vector3(world.M11, world.M12, world.M13);
+        var cy = new Vector3(world.M21, world.M22, world.M23);
+        var cz = new Vector3(world.M31, world.M32, world.M33);
+        var x = cx.Length();
+        var z = cz.Length();
+        // What must lie outside the view for the mesh to be left out: a point, or a segment along a capsule's or
+        // cylinder's axis (both ends, caps included), swept by a ball that holds the rest of it.
+        var round = PrimitiveMeshes.IsRound(kind);
         var sphere = kind == PrimitiveMesh.Sphere;
-        var radius = 0.5f * (sphere ? MathF.Max(y.Length(), MathF.Max(x, z)) : MathF.Max(x, z));
-        var axis = sphere ? Vector3.Zero : y;
+        var axis = round && !sphere ? cy : Vector3.Zero;
+        var bound = kind switch
+        {
+            PrimitiveMesh.Sphere => 0.5f * MathF.Sqrt(Gram3Bound(cx, cy, cz)),
+            PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder => 0.5f * MathF.Sqrt(Gram2Bound(cx, cz)),
+            PrimitiveMesh.Plane => 0.5f * MathF.Max((cx + cz).Length(), (cx - cz).Length()),
+            _ => 0.5f * MathF.Max(MathF.Max((cx + cy + cz).Length(), (cx + cy - cz).Length()), MathF.Max((cx - cy + cz).Length(), (cx - cy - cz).Length())),
+        };
         var t = view.TanHalfFov;
         if (!(t > 0f) || !(view.Aspect > 0f)) return 0;
         var toCentre = world.Translation - view.Eye;
@@ -337,13 +368,30 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var depth0 = Vector3.Dot(toCentre, view.Forward);
         var depth1 = Vector3.Dot(axis, view.Forward);
         float lo = -1f, hi = 1f;
-        if (!ClipToSide(Vector3.Dot(toCentre, view.Up), Vector3.Dot(axis, view.Up), depth0, depth1, t, radius, ref lo, ref hi)
-            || !ClipToSide(Vector3.Dot(toCentre, view.Right), Vector3.Dot(axis, view.Right), depth0, depth1, t * view.Aspect, radius, ref lo, ref hi))
-            return PrimitiveMeshes.DetailLevels - 1;
+        if (!ClipToSide(Vector3.Dot(toCentre, view.Up), Vector3.Dot(axis, view.Up), depth0, depth1, t, bound, ref lo, ref hi)
+            || !ClipToSide(Vector3.Dot(toCentre, view.Right), Vector3.Dot(axis, view.Right), depth0, depth1, t * view.Aspect, bound, ref lo, ref hi))
+            return CULLED;
+        if (!round) return 0;
+        var radius = 0.5f * (sphere ? MathF.Max(cy.Length(), MathF.Max(x, z)) : MathF.Max(x, z));
         var nearest = MathF.Min(depth0 + lo * depth1, depth0 + hi * depth1);
         // Near the eye (or behind it) the size is not known well enough: full detail.
         if (nearest <= radius) return 0;
         return PrimitiveMeshes.DetailFor(radius / (nearest * t) * view.PixelHeight * 0.5f);
+    }
+
+    // The squared largest stretch of a linear map with these columns is at most the largest row sum of the absolute
+    // Gram matrix (Gershgorin): exactly the longest column's length squared when the columns are at right angles,
+    // and still an upper bound when a parent's uneven scale shears them.
+    static float Gram3Bound(Vector3 a, Vector3 b, Vector3 c)
+    {
+        float ab = MathF.Abs(Vector3.Dot(a, b)), ac = MathF.Abs(Vector3.Dot(a, c)), bc = MathF.Abs(Vector3.Dot(b, c));
+        return MathF.Max(a.LengthSquared() + ab + ac, MathF.Max(b.LengthSquared() + ab + bc, c.LengthSquared() + ac + bc));
+    }
+
+    static float Gram2Bound(Vector3 a, Vector3 c)
+    {
+        var ac = MathF.Abs(Vector3.Dot(a, c));
+        return MathF.Max(a.LengthSquared(), c.LengthSquared()) + ac;
     }
 
     // Narrows [lo, hi] to where the axis, widened by the radius, is inside both planes of one pair of the view's sides

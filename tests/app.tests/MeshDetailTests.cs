@@ -19,8 +19,6 @@ public class MeshDetailTests
     /// <summary>Pixels across the radius of a unit-diameter mesh scaled by <paramref name="scale"/> at <paramref name="depth"/>.</summary>
     static float RadiusPixels(float scale, float depth, float viewportHeight) => 0.5f * scale / (depth * s_tanHalfFov) * viewportHeight * 0.5f;
 
-    static readonly int s_coarsest = PrimitiveMeshes.DetailLevels - 1;
-
     [Theory]
     // Finger-sized, head-sized and tiny parts of a 960-pixel view.
     [InlineData(0.063f, 1.55f)]
@@ -75,9 +73,9 @@ public class MeshDetailTests
         var atTop = PrimitiveMeshes.DetailFor(RadiusPixels(0.12f, 1f, 960f));
         Assert.InRange(forearm, Math.Max(1, atTop - 1), atTop);
 
-        // Wholly outside the view, on any side or behind the eye: nothing shows, the coarsest level.
+        // Wholly outside the view, on any side or behind the eye: nothing shows, nothing is drawn.
         foreach (var at in new[] { new Vector3(0f, 3f, -2f), new Vector3(0f, -3f, -2f), new Vector3(2f, 0f, -2f), new Vector3(-2f, 0f, -2f), new Vector3(0f, 0f, 3f) })
-            Assert.Equal(s_coarsest, Detail(PrimitiveMesh.Capsule, new Vector3(0.1f, 0.3f, 0.1f), at));
+            Assert.Equal(SceneRenderer.CULLED, Detail(PrimitiveMesh.Capsule, new Vector3(0.1f, 0.3f, 0.1f), at));
         // Just outside the edge, by less than its radius, a sphere still shows its rim: measured, not dropped.
         var rim = new Vector3(0f, 2f * s_tanHalfFov + 0.1f, -2f);
         Assert.Equal(Detail(new Vector3(0.4f), 2f), Detail(PrimitiveMesh.Sphere, new Vector3(0.4f), rim));
@@ -98,4 +96,44 @@ public class MeshDetailTests
     [Fact]
     public void A_capsule_through_the_eye_is_drawn_full() =>
         Assert.Equal(0, Detail(PrimitiveMesh.Capsule, new Vector3(0.1f, 2f, 0.1f), new Vector3(0f, 0f, 0.5f), rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)));
+
+    // Just beyond the top edge of the view at depth 2 (its plane's normal is tilted by the half angle).
+    static readonly float s_edge = 2f * s_tanHalfFov;
+    static readonly float s_planeTilt = MathF.Sqrt(1f + s_tanHalfFov * s_tanHalfFov);
+
+    [Theory]
+    // A flat mesh is left out only when its whole box is past the edge: a unit cube reaches half its diagonal.
+    [InlineData(PrimitiveMesh.Cube, 0.8f, false)]
+    [InlineData(PrimitiveMesh.Cube, 0.9f, true)]
+    [InlineData(PrimitiveMesh.RoundedBox, 0.8f, false)]
+    // A plane lying level (in XZ) is held to half its diagonal as well.
+    [InlineData(PrimitiveMesh.Plane, 0.6f, false)]
+    [InlineData(PrimitiveMesh.Plane, 0.8f, true)]
+    // A sphere reaches its radius.
+    [InlineData(PrimitiveMesh.Sphere, 0.45f, false)]
+    [InlineData(PrimitiveMesh.Sphere, 0.55f, true)]
+    public void A_mesh_past_the_edge_by_more_than_its_reach_is_left_out(PrimitiveMesh kind, float pastEdge, bool culled)
+    {
+        var at = new Vector3(0f, s_edge + pastEdge * s_planeTilt, -2f);
+        Assert.Equal(culled, Detail(kind, Vector3.One, at) == SceneRenderer.CULLED);
+        // Flat meshes in view are drawn at their one level.
+        if (kind != PrimitiveMesh.Sphere) Assert.Equal(0, Detail(kind, Vector3.One, new Vector3(0f, 0f, -3f)));
+    }
+
+    [Fact]
+    public void A_sheared_ellipsoid_is_kept_while_any_of_it_reaches_into_the_view()
+    {
+        // A parent's uneven scale under a child's turn shears the columns: local X and Y both go mostly along world
+        // X, so the ellipsoid reaches about 1.41 times its longest column's half length that way.
+        var shear = new Matrix4x4(1f, 0f, 0f, 0f, 1f, 0.1f, 0f, 0f, 0f, 0f, 0.1f, 0f, 0f, 0f, 0f, 1f);
+        var reach = 0f;
+        for (var a = 0f; a < MathF.Tau; a += 0.001f)
+            reach = MathF.Max(reach, Vector3.TransformNormal(new Vector3(MathF.Cos(a), MathF.Sin(a), 0f), shear).X * 0.5f);
+        Assert.True(reach > 0.7f);
+        var tan = s_tanHalfFov * 9f / 16f;
+        var right = 2f * tan;
+        var tilt = MathF.Sqrt(1f + tan * tan);
+        Assert.NotEqual(SceneRenderer.CULLED, SceneRenderer.MeshDetail(PrimitiveMesh.Sphere, shear * Matrix4x4.CreateTranslation(right + (reach - 0.01f) * tilt, 0f, -2f), View(960f)));
+        Assert.Equal(SceneRenderer.CULLED, SceneRenderer.MeshDetail(PrimitiveMesh.Sphere, shear * Matrix4x4.CreateTranslation(right + (reach + 0.2f) * tilt, 0f, -2f), View(960f)));
+    }
 }

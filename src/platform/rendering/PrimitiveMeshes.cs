@@ -64,6 +64,151 @@ public static class PrimitiveMeshes
         return 0;
     }
 
+    /// <summary>
+    /// Bands of the polar angle, in a sphere's own space, of the direction it is seen from, each with a sphere that
+    /// keeps only the triangles able to face an eye in that band (<see cref="Facing"/>).
+    /// </summary>
+    public const int SPHERE_VIEW_BANDS = 12;
+
+    /// <summary>Slack, in radians, on the angles that decide which triangles can face the eye: far more than rounding moves them.</summary>
+    const float FACING_MARGIN = MathUtil.DEG2RAD;
+
+    static readonly MeshData?[] s_facing = new MeshData?[s_segments.Length * (SPHERE_VIEW_BANDS + 2)];
+
+    /// <summary>True for the meshes that come as facing parts (<see cref="Facing"/>).</summary>
+    public static bool HasFacingParts(PrimitiveMesh kind) => kind is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule;
+
+    /// <summary>Facing parts a mesh comes in (<see cref="FacingPart"/>'s answers): a sphere's view bands, a capsule's two.</summary>
+    public static int FacingParts(PrimitiveMesh kind) => kind switch
+    {
+        PrimitiveMesh.Sphere => SPHERE_VIEW_BANDS,
+        PrimitiveMesh.Capsule => 2,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// The triangles of a sphere or capsule at a detail level that can face an eye which <see cref="FacingPart"/>
+    /// answered <paramref name="part"/> for, once the mesh is turned as it said: the same vertices and triangles as
+    /// <see cref="Get(PrimitiveMesh, int)"/>'s, a little over half of them. The rest face away from that eye (back
+    /// faces, which the rasterizer would drop only after transforming and binning them), so drawing this part instead
+    /// of the whole leaves every pixel as it was.
+    /// </summary>
+    public static MeshData Facing(PrimitiveMesh kind, int detail, int part)
+    {
+        if (!HasFacingParts(kind)) throw new ArgumentOutOfRangeException(nameof(kind));
+        detail = Math.Clamp(detail, 0, s_segments.Length - 1);
+        part = Math.Clamp(part, 0, FacingParts(kind) - 1);
+        var slot = detail * (SPHERE_VIEW_BANDS + 2) + (kind == PrimitiveMesh.Sphere ? part : SPHERE_VIEW_BANDS + part);
+        var full = Get(kind, detail);
+        lock (s_cache)
+            return s_facing[slot] ??= Subset(full, kind == PrimitiveMesh.Sphere ? SphereBandKeeps(detail, part) : CapsuleKeeps(detail, part == 1));
+    }
+
+    /// <summary>
+    /// Which facing part of a sphere or capsule to draw for an eye at <paramref name="eye"/> in the mesh's own space,
+    /// and the turn to draw it with (the mesh's vertices times <paramref name="turn"/> give its own space: a
+    /// rotation about its axis by whole segments, for a capsule perhaps end over end too, both of which map the
+    /// whole mesh onto itself). -1 when the whole mesh is to be drawn: the eye inside or on it.
+    /// </summary>
+    public static int FacingPart(PrimitiveMesh kind, int detail, Vector3 eye, out Matrix4x4 turn)
+    {
+        turn = Matrix4x4.Identity;
+        var step = MathF.Tau / SegmentsAt(detail);
+        if (kind == PrimitiveMesh.Sphere)
+        {
+            var d = eye.Length();
+            if (!(d > 0.5f)) return -1;
+            turn = TurnAboutAxis(MathF.Round(MathF.Atan2(eye.Z, eye.X) / step) * step);
+            var polar = MathF.Acos(Math.Clamp(eye.Y / d, -1f, 1f));
+            return Math.Clamp((int)(polar / MathF.PI * SPHERE_VIEW_BANDS), 0, SPHERE_VIEW_BANDS - 1);
+        }
+        if (kind != PrimitiveMesh.Capsule) return -1;
+        // Inside or on the capsule: within its radius of the segment between the cap centres.
+        if (!(Vector3.DistanceSquared(eye, new Vector3(0f, Math.Clamp(eye.Y, -0.5f, 0.5f), 0f)) > 0.25f)) return -1;
+        // End over end (half a turn about X) when the eye is below the middle: then it is never beyond the far cap.
+        var flip = eye.Y < 0f;
+        if (flip) eye = new Vector3(eye.X, -eye.Y, -eye.Z);
+        turn = TurnAboutAxis(MathF.Round(MathF.Atan2(eye.Z, eye.X) / step) * step);
+        if (flip) turn *= new Matrix4x4(1f, 0f, 0f, 0f, 0f, -1f, 0f, 0f, 0f, 0f, -1f, 0f, 0f, 0f, 0f, 1f);
+        // Beyond the top cap's centre the eye can see that cap's far side too.
+        return eye.Y > 0.5f - 1e-4f ? 1 : 0;
+    }
+
+    /// <summary>A rotation about Y taking the azimuth φ (of x = cos φ, z = sin φ) to φ + <paramref name="angle"/>, for row vectors.</summary>
+    static Matrix4x4 TurnAboutAxis(float angle)
+    {
+        if (angle == 0f) return Matrix4x4.Identity;
+        var (sin, cos) = MathF.SinCos(angle);
+        return new Matrix4x4(cos, 0f, sin, 0f, 0f, 1f, 0f, 0f, -sin, 0f, cos, 0f, 0f, 0f, 0f, 1f);
+    }
+
+    // An eye whose azimuth is within half a segment of 0 and whose polar angle is in the band: a triangle can face it
+    // only if its plane's normal is less than 90° from the eye's direction (the plane passes outside the centre), so
+    // less than 90° plus the band's angular radius from the band's middle direction.
+    static Func<Vector3, bool> SphereBandKeeps(int detail, int band)
+    {
+        var half = MathF.PI / SegmentsAt(detail);
+        float lo = MathF.PI * band / SPHERE_VIEW_BANDS, hi = MathF.PI * (band + 1) / SPHERE_VIEW_BANDS;
+        var mid = 0.5f * (lo + hi);
+        var centre = new Vector3(MathF.Sin(mid), MathF.Cos(mid), 0f);
+        var radius = 0f;
+        const int SAMPLES = 16;
+        for (var i = 0; i <= SAMPLES; i++)
+            for (var j = 0; j <= SAMPLES; j++)
+            {
+                var polar = lo + (hi - lo) * i / SAMPLES;
+                var azimuth = -half + 2f * half * j / SAMPLES;
+                var dir = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
+                radius = MathF.Max(radius, MathF.Acos(Math.Clamp(Vector3.Dot(dir, centre), -1f, 1f)));
+            }
+        var limit = -MathF.Sin(radius + FACING_MARGIN);
+        return normal => Vector3.Dot(normal, centre) > limit;
+    }
+
+    // An eye whose azimuth is within half a segment of 0, not below the middle: a side or cap triangle can face it only
+    // if its normal's part across the axis is less than 90° plus half a segment from that azimuth (the eye is never
+    // beyond the bottom cap, and beyond the top one only for the part that keeps that cap whole).
+    static Func<Vector3, bool> CapsuleKeeps(int detail, bool topCap)
+    {
+        var limit = -MathF.Sin(MathF.PI / SegmentsAt(detail) + FACING_MARGIN);
+        return normal =>
+        {
+            if (topCap && normal.Y > 1e-3f) return true;
+            var across = new Vector2(normal.X, normal.Z);
+            var length = across.Length();
+            return length < 1e-4f || across.X / length > limit;
+        };
+    }
+
+    static MeshData Subset(MeshData full, Func<Vector3, bool> keeps)
+    {
+        var remap = new int[full.VertexCount];
+        Array.Fill(remap, -1);
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new List<ushort>();
+        for (var t = 0; t < full.Indices.Length; t += 3)
+        {
+            var a = full.Positions[full.Indices[t]];
+            var normal = Vector3.Cross(full.Positions[full.Indices[t + 1]] - a, full.Positions[full.Indices[t + 2]] - a);
+            if (!keeps(Vector3.Normalize(normal))) continue;
+            for (var k = 0; k < 3; k++)
+            {
+                var v = full.Indices[t + k];
+                if (remap[v] < 0)
+                {
+                    remap[v] = positions.Count;
+                    positions.Add(full.Positions[v]);
+                    normals.Add(full.Normals[v]);
+                    uvs.Add(full.UVs[v]);
+                }
+                indices.Add((ushort)remap[v]);
+            }
+        }
+        return new MeshData(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+    }
+
     static MeshData Build(PrimitiveMesh kind, int detail) => kind switch
     {
         PrimitiveMesh.Cube => Box(rounded: false),

@@ -196,3 +196,105 @@ public class PrimitiveMeshDetailTests
     [InlineData(float.PositiveInfinity)]
     public void A_size_not_known_gets_the_full_mesh(float radiusPixels) => Assert.Equal(0, PrimitiveMeshes.DetailFor(radiusPixels));
 }
+
+public class PrimitiveMeshFacingTests
+{
+    public static TheoryData<PrimitiveMesh, int> Kinds()
+    {
+        var data = new TheoryData<PrimitiveMesh, int>();
+        foreach (var kind in new[] { PrimitiveMesh.Sphere, PrimitiveMesh.Capsule })
+            for (var detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++) data.Add(kind, detail);
+        return data;
+    }
+
+    static (Vector3, Vector3, Vector3) Corners(MeshData mesh, int t) =>
+        (mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 1]], mesh.Positions[mesh.Indices[t + 2]]);
+
+    /// <summary>Eyes all around, from just outside the mesh to far off, the poles and the axis included.</summary>
+    static IEnumerable<Vector3> Eyes(PrimitiveMesh kind) => AllEyes().Where(e => Reach(kind, e) > 0.505f);
+
+    // Distance from the centre (a sphere) or the axis between the cap centres (a capsule): 0.5 on the surface.
+    static float Reach(PrimitiveMesh kind, Vector3 e) =>
+        kind == PrimitiveMesh.Sphere ? e.Length() : Vector3.Distance(e, new Vector3(0f, Math.Clamp(e.Y, -0.5f, 0.5f), 0f));
+
+    static IEnumerable<Vector3> AllEyes()
+    {
+        var random = new Random(7);
+        foreach (var axis in new[] { Vector3.UnitY, -Vector3.UnitY, Vector3.UnitX, new Vector3(0f, 0.3f, 1f) })
+            foreach (var distance in new[] { 0.51f, 0.52f, 1.02f, 1.06f, 3f })
+                yield return Vector3.Normalize(axis) * distance;
+        for (var i = 0; i < 400; i++)
+        {
+            var dir = Vector3.Normalize(new Vector3((float)random.NextDouble() * 2f - 1f, (float)random.NextDouble() * 2f - 1f, (float)random.NextDouble() * 2f - 1f));
+            // By a little or by a lot.
+            yield return dir * (0.5f + (float)random.NextDouble() * (i % 2 == 0 ? 0.6f : 20f));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_part_drawn_holds_every_triangle_that_faces_the_eye(PrimitiveMesh kind, int detail)
+    {
+        var full = PrimitiveMeshes.Get(kind, detail);
+        var worst = 0f;
+        foreach (var eye in Eyes(kind))
+        {
+            var part = PrimitiveMeshes.FacingPart(kind, detail, eye, out var turn);
+            Assert.InRange(part, 0, PrimitiveMeshes.FacingParts(kind) - 1);
+            var facing = PrimitiveMeshes.Facing(kind, detail, part);
+            var kept = new HashSet<(Vector3, Vector3, Vector3)>();
+            for (var t = 0; t < facing.Indices.Length; t += 3) kept.Add(Corners(facing, t));
+            // The part is drawn turned: the eye as the untouched mesh sees it.
+            Assert.True(Matrix4x4.Invert(turn, out var unturn));
+            var seen = Vector3.Transform(eye, unturn);
+            for (var t = 0; t < full.Indices.Length; t += 3)
+            {
+                var (a, b, c) = Corners(full, t);
+                if (Vector3.Dot(seen - a, Vector3.Cross(b - a, c - a)) > 0f)
+                    Assert.True(kept.Contains((a, b, c)), $"{kind} level {detail}, eye {eye}: triangle {t / 3} faces it but is left out");
+            }
+            worst = MathF.Max(worst, facing.TriangleCount / (float)full.TriangleCount);
+        }
+        // What it is for: well under the whole mesh from any side.
+        Assert.True(worst < 0.85f, $"{kind} level {detail}: up to {worst:P0} of the triangles");
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_turn_maps_the_mesh_onto_itself(PrimitiveMesh kind, int detail)
+    {
+        // So the turned part covers the same pixels as the whole mesh drawn as it stands.
+        var full = PrimitiveMeshes.Get(kind, detail);
+        foreach (var eye in Eyes(kind).Take(60))
+        {
+            PrimitiveMeshes.FacingPart(kind, detail, eye, out var turn);
+            foreach (var p in full.Positions)
+            {
+                var moved = Vector3.Transform(p, turn);
+                Assert.True(full.Positions.Any(q => Vector3.DistanceSquared(q, moved) < 1e-10f), $"{kind} level {detail}, eye {eye}: {p} turns to {moved}, off the mesh");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Sphere, 0f, 0f, 0f)]
+    [InlineData(PrimitiveMesh.Sphere, 0.3f, 0f, 0.3f)]
+    [InlineData(PrimitiveMesh.Capsule, 0f, 0.9f, 0.2f)]
+    [InlineData(PrimitiveMesh.Capsule, 0.4f, -0.3f, 0f)]
+    public void From_inside_the_whole_mesh_is_drawn(PrimitiveMesh kind, float x, float y, float z)
+    {
+        Assert.Equal(-1, PrimitiveMeshes.FacingPart(kind, 0, new Vector3(x, y, z), out var turn));
+        Assert.Equal(Matrix4x4.Identity, turn);
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Cube)]
+    [InlineData(PrimitiveMesh.Cylinder)]
+    [InlineData(PrimitiveMesh.Plane)]
+    public void Other_meshes_are_drawn_whole(PrimitiveMesh kind)
+    {
+        Assert.False(PrimitiveMeshes.HasFacingParts(kind));
+        Assert.Equal(-1, PrimitiveMeshes.FacingPart(kind, 0, new Vector3(0f, 0f, 5f), out _));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrimitiveMeshes.Facing(kind, 0, 0));
+    }
+}

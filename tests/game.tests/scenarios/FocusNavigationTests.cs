@@ -144,6 +144,9 @@ public sealed class FocusNavigationTests
         Press(s, Key.Down);
         Assert.Equal("Close", FocusedName);
         Press(s, Key.Enter);
+        // While the shop is on its way out nothing is in front: the ring waits rather than land on the title behind.
+        Assert.Equal(1, PopUpBase.NumPopupsActive());
+        Assert.Null(FocusedName);
         s.Host.StepSeconds(0.5f);
         Assert.Equal(0, PopUpBase.NumPopupsActive());
         // Back on the title the ring starts again on its main button.

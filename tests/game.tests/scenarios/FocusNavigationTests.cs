@@ -55,6 +55,8 @@ public sealed class FocusNavigationTests
         t.Host.Runtime.FindAll(images);
         var ring = images.First(i => i.GameObject.Name == "FocusRing");
         Assert.True(ring.GameObject.ActiveInHierarchy);
+        // Sliced like the buttons, so its rounded corners keep their size.
+        Assert.Equal(ImageType.Sliced, ring.Type);
         Assert.Same(Focus.Focused!.Transform.Parent, ring.Transform.Parent);
         Assert.Equal(Focus.Focused.Transform.GetSiblingIndex() - 1, ring.Transform.GetSiblingIndex());
 

@@ -136,6 +136,7 @@ public sealed class FocusRingTests
         var rt = a1.GameObject.RectTransform!;
         p.Press(Key.Tab);
         Assert.Equal("A1", p.Focused);
+        RingHugs("centred");
         // A pivot off the centre and a scale: the margin must still be even on every side.
         rt.Pivot = new Vector2(0f, 1f);
         rt.LocalScale = new Vector3(1.25f, 1.25f, 1f);
@@ -151,7 +152,7 @@ public sealed class FocusRingTests
             Assert.True(Vector3.Distance(button.Max + new Vector3(margin, margin, 0), ring.Max) < 0.01f, $"{at}: ring to {ring.Max}, button to {button.Max}");
             Assert.Equal(p.Ring!.Transform.GetSiblingIndex() + 1, p.Buttons[p.Focused!].Transform.GetSiblingIndex());
         }
-        RingHugs("on A1");
+        RingHugs("pivot off the centre, scaled");
 
         // The button moves (an animation): the ring keeps up.
         rt.AnchoredPosition += new Vector2(30, -20);

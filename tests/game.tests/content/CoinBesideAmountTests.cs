@@ -54,6 +54,24 @@ public sealed class CoinBesideAmountTests
     }
 
     [Fact]
+    public void A_scaled_coin_keeps_the_same_gap_to_its_amount()
+    {
+        using var host = Show("popup:offline");
+        var pair = host.Runtime.FindFirst<IconBesideText>()!;
+        var gaps = new List<float>();
+        // Each scale with a new amount, so the pair is laid out again.
+        foreach (var (scale, amount) in new[] { (1f, "$9"), (0.5f, "$12,600"), (2f, "$1,234") })
+        {
+            pair.m_icon!.LocalScale = new Vector3(scale, scale, 1f);
+            pair.m_label!.Text = amount;
+            host.Step(2);
+            var m = Measure(pair);
+            gaps.Add(m.TextLeft - m.CoinRight);
+        }
+        Assert.All(gaps, g => Assert.Equal(gaps[0], g, 0.01f));
+    }
+
+    [Fact]
     public void A_buy_button_s_coin_ends_before_the_first_digit_of_its_cost()
     {
         using var host = Show("popup:shop");

@@ -55,6 +55,8 @@ public sealed class FocusNavigationTests
         t.Host.Runtime.FindAll(images);
         var ring = images.First(i => i.GameObject.Name == "FocusRing");
         Assert.True(ring.GameObject.ActiveInHierarchy);
+        // Sliced like the buttons, so its rounded corners keep their size.
+        Assert.Equal(ImageType.Sliced, ring.Type);
         Assert.Same(Focus.Focused!.Transform.Parent, ring.Transform.Parent);
         Assert.Equal(Focus.Focused.Transform.GetSiblingIndex() - 1, ring.Transform.GetSiblingIndex());
 
@@ -144,6 +146,9 @@ public sealed class FocusNavigationTests
         Press(s, Key.Down);
         Assert.Equal("Close", FocusedName);
         Press(s, Key.Enter);
+        // While the shop is on its way out nothing is in front: the ring waits rather than land on the title behind.
+        Assert.Equal(1, PopUpBase.NumPopupsActive());
+        Assert.Null(FocusedName);
         s.Host.StepSeconds(0.5f);
         Assert.Equal(0, PopUpBase.NumPopupsActive());
         // Back on the title the ring starts again on its main button.

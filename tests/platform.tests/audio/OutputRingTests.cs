@@ -40,32 +40,52 @@ public class OutputRingTests
     }
 
     /// <summary>Where the device's copy out begins and ends against the mix-in's steps ("" for not during it).</summary>
-    public static TheoryData<string, string> Overlaps => new()
+    static readonly (string Begins, string Ends)[] s_overlaps =
     {
-        { "", "" },
+        ("", ""),
         // A whole copy out inside one step.
-        { "PositionTaken", "PositionTaken" },
-        { "MixedAside", "MixedAside" },
-        { "Published", "Published" },
-        { "Levelled", "Levelled" },
+        ("PositionTaken", "PositionTaken"),
+        ("MixedAside", "MixedAside"),
+        ("Published", "Published"),
+        ("Levelled", "Levelled"),
         // A copy out the mix-in overtakes, or that overtakes the mix-in: begun at one step, taken at a later one.
-        { "PositionTaken", "MixedAside" },
-        { "PositionTaken", "Published" },
-        { "MixedAside", "Published" },
-        { "MixedAside", "Levelled" },
-        { "Published", "Levelled" },
+        ("PositionTaken", "MixedAside"),
+        ("PositionTaken", "Published"),
+        ("MixedAside", "Published"),
+        ("MixedAside", "Levelled"),
+        ("Published", "Levelled"),
     };
+
+    /// <summary>
+    /// Every overlap, on the ring as it starts and after one mix-in has been published before (the device then reads
+    /// the other copy, so the mix-in must write into the first).
+    /// </summary>
+    public static TheoryData<string, string, int> Overlaps()
+    {
+        var data = new TheoryData<string, string, int>();
+        foreach (var earlier in new[] { 0, 1 })
+            foreach (var (begins, ends) in s_overlaps) data.Add(begins, ends, earlier);
+        return data;
+    }
+
+    // Mixed in, it changes no sample: it only moves the ring on to its other copy.
+    static readonly AudioClip s_silence = new("silence", new float[64]);
 
     static Step? StepNamed(string name) => name.Length == 0 ? null : Enum.Parse<Step>(name);
 
     [Theory]
     [MemberData(nameof(Overlaps))]
-    public void A_sound_mixed_in_is_heard_from_its_first_sample_wherever_the_device_copies_out(string begins, string ends)
+    public void A_sound_mixed_in_is_heard_from_its_first_sample_wherever_the_device_copies_out(string begins, string ends, int earlierMixIns)
     {
         var begin = StepNamed(begins);
         var end = StepNamed(ends);
         Queue(QUEUED);
         DeviceReads();
+        for (var i = 0; i < earlierMixIns; i++)
+        {
+            m_audio.PlayClipAtPoint(s_silence, default);
+            Assert.True(m_ring.MixIn(m_audio));
+        }
         m_audio.PlayClipAtPoint(s_sound, default);
         AudioOutputRing.Take? take = null;
         m_ring.StepReached = step =>
@@ -86,6 +106,9 @@ public class OutputRingTests
         var readAtStart = m_ring.ReadPosition;
         Assert.True(m_ring.MixIn(m_audio));
         m_ring.StepReached = null;
+        // The copy out did land where it was asked to.
+        Assert.Null(begin);
+        Assert.Null(end);
         Queue(QUEUED);
         Drain();
 
@@ -118,10 +141,17 @@ public class OutputRingTests
     {
         Queue(QUEUED);
         m_audio.PlayClipAtPoint(s_sound, default);
-        m_ring.StepReached = step => { if (step == Step.PositionTaken) DeviceReads(); };
+        var tries = 0;
+        m_ring.StepReached = step =>
+        {
+            if (step != Step.PositionTaken) return;
+            tries++;
+            DeviceReads();
+        };
 
         Assert.False(m_ring.MixIn(m_audio));
         m_ring.StepReached = null;
+        Assert.Equal(AudioOutputRing.MIX_IN_ATTEMPTS, tries);
         Assert.Equal(1, m_ring.LateStarts);
         Queue(QUEUED);
         Drain();
@@ -162,6 +192,11 @@ public class OutputRingTests
         m_ring.Read(m_chunk);
         Assert.Equal(0, m_ring.Underruns);
 
+        // A chunk found whole is no underrun.
+        Queue(CHUNK);
+        Assert.Equal(CHUNK, m_ring.Read(m_chunk));
+        Assert.Equal(0, m_ring.Underruns);
+
         Queue(100);
         Array.Fill(m_chunk, 1f);
         Assert.Equal(100, m_ring.Read(m_chunk));
@@ -181,6 +216,29 @@ public class OutputRingTests
         Assert.Throws<ArgumentException>(() => m_ring.Append(new float[AudioOutputRing.SIZE], new float[AudioOutputRing.SIZE]));
         Assert.Throws<ArgumentException>(() => m_ring.Append(new float[10], new float[9]));
         Assert.Equal(QUEUED, m_ring.Queued);
+    }
+
+    /// <summary>Samples queued, then taken by the device, then offered: the ring holds up to its size ahead of the device.</summary>
+    [Theory]
+    [InlineData(0, 0, AudioOutputRing.SIZE, true)]
+    [InlineData(0, 0, AudioOutputRing.SIZE + 1, false)]
+    [InlineData(AudioOutputRing.SIZE, CHUNK, CHUNK, true)]
+    [InlineData(AudioOutputRing.SIZE, CHUNK, CHUNK + 1, false)]
+    public void An_append_is_taken_while_the_ring_holds_no_more_than_its_size_ahead_of_the_device(int queued, int taken, int offered, bool accepted)
+    {
+        if (queued > 0) Queue(queued);
+        if (taken > 0) Assert.Equal(taken, m_ring.Read(new float[taken]));
+        void Offer() => m_ring.Append(new float[offered], new float[offered]);
+        if (accepted)
+        {
+            Offer();
+            Assert.Equal(AudioOutputRing.SIZE, m_ring.Queued);
+        }
+        else
+        {
+            Assert.Throws<ArgumentException>(Offer);
+            Assert.Equal(queued - taken, m_ring.Queued);
+        }
     }
 
     [Fact]

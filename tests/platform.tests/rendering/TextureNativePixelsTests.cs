@@ -47,6 +47,23 @@ public class TextureNativePixelsTests
     }
 
     [Fact]
+    public void Given_pixels_are_kept_on_release_and_freed_native_bytes_are_never_read()
+    {
+        var given = new Texture("g", 1, 1, new byte[4]);
+        Assert.False(given.ReleasePixels());
+        Assert.True(given.HasPixels);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => new NativePixels(-1));
+        var native = new NativePixels(16);
+        native.Dispose();
+        Assert.True(native.Freed);
+        Assert.Throws<ObjectDisposedException>(() => native.Span.Length);
+
+        using var none = default(PixelLease);
+        Assert.True(none.Span.IsEmpty);
+    }
+
+    [Fact]
     public void Asking_for_an_array_copies_native_bytes_once_and_frees_them()
     {
         var source = new Source();

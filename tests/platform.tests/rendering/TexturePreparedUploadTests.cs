@@ -38,4 +38,49 @@ public class TexturePreparedUploadTests
             Texture.UploadPreparer = null;
         }
     }
+
+    /// <summary>
+    /// A second preparation that finishes while the first is still preparing (another worker), or a draw that uploads
+    /// meanwhile: the upload nobody will take is disposed at once, the one handed over never.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_upload_prepared_in_vain_is_disposed_and_the_one_kept_is_not(bool drawnMeanwhile)
+    {
+        var made = new List<Chain>();
+        Texture.UploadPreparer = (texture, _) =>
+        {
+            var c = new Chain();
+            made.Add(c);
+            if (made.Count == 1)
+            {
+                if (drawnMeanwhile) texture.Uploaded = true;
+                else texture.PrepareUpload();
+            }
+            return c;
+        };
+        try
+        {
+            var texture = new Texture("t", 2, 2, () => new byte[16]);
+            texture.PrepareUpload();
+            if (drawnMeanwhile)
+            {
+                Assert.Single(made);
+                Assert.True(made[0].Disposed);
+                Assert.Null(texture.TakePreparedUpload());
+            }
+            else
+            {
+                Assert.Equal(2, made.Count);
+                Assert.True(made[0].Disposed);
+                Assert.False(made[1].Disposed);
+                Assert.Same(made[1], texture.TakePreparedUpload());
+            }
+        }
+        finally
+        {
+            Texture.UploadPreparer = null;
+        }
+    }
 }

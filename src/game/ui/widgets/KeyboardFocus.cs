@@ -260,8 +260,9 @@ public class KeyboardFocus : Behaviour
         rt.AnchorMin = target.AnchorMin;
         rt.AnchorMax = target.AnchorMax;
         rt.Pivot = target.Pivot;
-        // Grown about the pivot: shifted so the margin is the same on every side.
-        rt.AnchoredPosition = target.AnchoredPosition + RING_MARGIN * (2f * target.Pivot - Vector2.One);
+        // Grown about the pivot: shifted so the margin is the same on every side, scaled with the button as its size is.
+        var scale = new Vector2(target.LocalScale.X, target.LocalScale.Y);
+        rt.AnchoredPosition = target.AnchoredPosition + RING_MARGIN * scale * (2f * target.Pivot - Vector2.One);
         rt.SizeDelta = target.SizeDelta + new Vector2(RING_MARGIN * 2f, RING_MARGIN * 2f);
         rt.LocalScale = target.LocalScale;
     }

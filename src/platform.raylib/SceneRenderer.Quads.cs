@@ -14,6 +14,7 @@ internal sealed partial class SceneRenderer
         var sprite = s.Sprite!;
         SetState(DrawState.Blend);
         var tex = m_textures.Get(sprite.Texture);
+        NoteSpriteDrawn(sprite.Texture);
         var region = sprite.Region;
         var u0 = region.X / sprite.Texture.Width;
         var u1 = region.XMax / sprite.Texture.Width;

@@ -40,6 +40,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     float m_targetPixelHeight;
     DetailView m_detailView;
     int m_originX, m_originY;
+    Runtime? m_drawing;
 
     public SceneRenderer()
     {
@@ -71,6 +72,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(Runtime runtime, int x, int y, int width, int height)
     {
         var world = runtime.Render;
+        m_drawing = runtime;
+        WarmedLastDraw = false;
         Rlgl.DrawRenderBatchActive();
         // Whatever no camera covers stays black, like the letterbox bars.
         m_originX = x;
@@ -180,6 +183,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         var translucent = m_queue.Translucent;
         for (var i = 0; i < translucent.Count; i++) DrawTranslucent(world, translucent[i]);
+        WarmStep(m_drawing!);
         DrawFrameLines(world);
         SetState(DrawState.None);
 

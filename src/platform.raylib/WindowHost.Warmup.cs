@@ -18,7 +18,11 @@ public sealed partial class WindowHost
     /// <summary>Draws at most one warm-up step before the view's copy covers it; nothing shows of it.</summary>
     void WarmOtherQualities(Letterbox lb, int screenW, int screenH)
     {
-        if (m_warmStep == WarmStep.Done) return;
+        if (m_warmStep == WarmStep.Done)
+        {
+            WarmDuelAhead();
+            return;
+        }
         if (m_options.Quality != RenderQuality.Auto || m_options.Frames is > 0 and < WARM_FROM_FRAME + 2)
         {
             m_warmStep = WarmStep.Done;
@@ -49,6 +53,22 @@ public sealed partial class WindowHost
                 break;
         }
         m_warmStep++;
+    }
+
+    /// <summary>
+    /// After the qualities, one state the duel draws later per frame (a translucent mesh, each new sprite shape),
+    /// drawn by the next frame's view into its own target, where the duel will draw it.
+    /// </summary>
+    void WarmDuelAhead()
+    {
+        var renderer = m_renderer!;
+        if (renderer.WarmedLastDraw)
+        {
+            m_warmedThisFrame = true;
+            FrameTrace.Compiled("warm:duel");
+        }
+        if (renderer.WarmDone || Loop.IsPaused || m_options.Frames is > 0 and < WARM_FROM_FRAME + 2) return;
+        if (FramesRendered >= WARM_FROM_FRAME) renderer.WarmAhead = true;
     }
 
     // The first frame is the start's; the second compiles the filters.

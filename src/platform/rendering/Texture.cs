@@ -81,6 +81,9 @@ public sealed class Texture
         else if (m_uploaded) TakePreparedUpload()?.Dispose();
     }
 
+    /// <summary>Whether an upload was prepared and waits to be taken: uploading now costs the main thread no painting.</summary>
+    public bool UploadReady => Volatile.Read(ref m_preparedUpload) != null;
+
     /// <summary>The backend's prepared upload, handed over once (the taker disposes it); null when none was made.</summary>
     public IDisposable? TakePreparedUpload() => Interlocked.Exchange(ref m_preparedUpload, null);
 

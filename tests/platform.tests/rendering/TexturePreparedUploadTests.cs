@@ -21,10 +21,13 @@ public class TexturePreparedUploadTests
         try
         {
             var texture = new Texture("t", 2, 2, () => new byte[16]);
+            Assert.False(texture.UploadReady);
             texture.PrepareUpload();
             texture.PrepareUpload();
             Assert.Single(made);
+            Assert.True(texture.UploadReady);
             Assert.Same(made[0], texture.TakePreparedUpload());
+            Assert.False(texture.UploadReady);
             Assert.Null(texture.TakePreparedUpload());
 
             var onGpu = new Texture("g", 2, 2, () => throw new InvalidOperationException("painted after its upload"));

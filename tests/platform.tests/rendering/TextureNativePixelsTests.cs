@@ -1,5 +1,7 @@
 namespace SlapDuel.Platform.Tests.Rendering;
 
+// Texture.UploadPreparer is one hook for the whole process: the classes that set it take turns.
+[Collection(TextureUploadHook.NAME)]
 public class TextureNativePixelsTests
 {
     // A 4×4 texture whose generator reads "from a file": native bytes, a new copy each time, counted.

@@ -1,5 +1,7 @@
 namespace SlapDuel.Platform.Tests.Rendering;
 
+// Texture.UploadPreparer is one hook for the whole process: the classes that set it take turns.
+[Collection(TextureUploadHook.NAME)]
 public class TexturePreparedUploadTests
 {
     sealed class Chain : IDisposable

@@ -7,7 +7,7 @@ namespace SlapDuel.Bench;
 /// codec micro-benchmarks are in SlapDuel.Bench.Micro): "duel" (the duel's window renderer against a bare raylib
 /// loop; needs a display), "render" (the render test scene in the window renderer against a bare raylib loop; needs a
 /// display; "duel-split" splits the duel's frame into its passes), "startup" (process start to first frame; needs a display; "bare-window" is the yardstick to time against
-/// it as a whole process: a bare raylib window showing one frame), "boot" (the core services built before the first
+/// it as a whole process: a bare raylib window showing one cleared frame; "bare-window-text" adds one line of text to that frame, so the driver builds its first shader as any program that draws pays), "boot" (the core services built before the first
 /// frame), "tris" (the triangles a duel frame submits, part by part, autoplayed headless: "tris [frames]"), "mixer" (the software mixer with 16 voices), "latency" (a click from its frame to the sound sink, and gaps
 /// in the music, through the real output under a PulseAudio null sink; not part of "all": "latency [seconds] [draw ms]
 /// [hitch every N frames] [behind]"), "tap" (real clicks injected into the window through XTest: tap to visible impact and lost
@@ -65,6 +65,8 @@ public static class Program
                 return StartupBench.RunChild();
             case StartupBench.BARE_WINDOW_MODE:
                 return StartupBench.RunBareWindow();
+            case StartupBench.BARE_WINDOW_TEXT_MODE:
+                return StartupBench.RunBareWindow(text: true);
             case PrefsCrashBench.MODE or PrefsCrashBench.CHILD_MODE:
                 return PrefsCrashBench.Dispatch(args);
             case "all":
@@ -81,7 +83,7 @@ public static class Program
                 Console.Error.WriteLine($"'{mode}' moved to the micro-benchmarks: dotnet run --project bench/SlapDuel.Bench.Micro -c Release -- --filter '*'");
                 return 2;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | duel-split | tris | render | alloc | first-seconds | startup | bare-window | looks | fairness | boot | kit | mixer | latency | tap | soak | crash | all");
+                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | duel-split | tris | render | alloc | first-seconds | startup | bare-window | bare-window-text | looks | fairness | boot | kit | mixer | latency | tap | soak | crash | all");
                 return 2;
         }
     }

@@ -9,6 +9,7 @@ internal static class StartupBench
 {
     public const string CHILD_MODE = "startup-child";
     public const string BARE_WINDOW_MODE = "bare-window";
+    public const string BARE_WINDOW_TEXT_MODE = "bare-window-text";
     const int RUNS = 5;
     // The child's figure is the line that starts with this: raylib and the audio device print on the same stdout
     // (a machine without sound gets "WARNING: AUDIO" lines), so the output as a whole is not a number.
@@ -73,8 +74,13 @@ internal static class StartupBench
         return 0;
     }
 
-    /// <summary>A bare raylib window showing one cleared frame, then closing: what any raylib program pays to start.</summary>
-    public static int RunBareWindow()
+    /// <summary>
+    /// A bare raylib window showing one frame, then closing: what any raylib program pays to start. With
+    /// <paramref name="text"/>, the frame also holds one line of text, as raylib's first-window example draws: on a
+    /// software driver the first thing drawn costs the driver's first shader build (about 14 MiB and 20 ms here),
+    /// which a window that only clears never pays.
+    /// </summary>
+    public static int RunBareWindow(bool text = false)
     {
         StartupTrace.Mark("main");
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
@@ -83,6 +89,7 @@ internal static class StartupBench
         if (!Raylib_cs.Raylib.IsWindowReady()) return 1;
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (text) Raylib_cs.Raylib.DrawText("Congrats! You created your first window!", 40, 200, 20, Raylib_cs.Color.LightGray);
         Raylib_cs.Raylib.EndDrawing();
         StartupTrace.Mark("first frame presented");
         Raylib_cs.Raylib.CloseWindow();

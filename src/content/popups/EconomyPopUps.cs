@@ -36,8 +36,10 @@ internal static class EconomyPopUps
         Label(Rect(panel.Transform, "Title", Center, new Vector2(0, 290), new Vector2(820, 150)), "WELCOME BACK!", 104, Palette.Hud.Text);
         Label(Rect(panel.Transform, "Body", Center, new Vector2(0, 150), new Vector2(800, 80)), "Tips left on the table while you were away", 46, Palette.Hud.Text);
         var coin = Coin(panel.Transform, new Vector2(-250, 0), 120);
-        popUp.m_amountUI = Label(Rect(panel.Transform, "Amount", Center, new Vector2(60, 0), new Vector2(620, 170)), "$0", 140, s_coin);
+        popUp.m_amountUI = Label(Rect(panel.Transform, "Amount", Center, new Vector2(60, 0), new Vector2(620, 170)), "0", 140, s_coin);
         UI.IconBesideText.On(panel, coin.RectTransform, popUp.m_amountUI, 24);
+        // The coin is the currency: no sign before the number, as on every other amount.
+        popUp.m_currencyPrefix = "";
         var collect = PopUpTemplates.PanelButton(panel, "Collect", new Vector2(0, -250), new Vector2(560, 160), s_go, popUp, nameof(OfflineEarningsPopUp.OnCollectPressed));
         Label(Stretch(collect.Transform, "Text"), "COLLECT", 90, Palette.Hud.Text);
         UI.KeyPressButton.On(collect.GetComponent<Button>()!);

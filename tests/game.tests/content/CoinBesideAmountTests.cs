@@ -54,6 +54,20 @@ public sealed class CoinBesideAmountTests
     }
 
     [Fact]
+    public void An_amount_beside_a_coin_is_the_number_alone()
+    {
+        using var host = Show("popup:offline");
+        var tips = host.Runtime.FindFirst<OfflineEarningsPopUp>()!;
+        tips.Configure(30 * 60, 1f);
+        Assert.Equal("30", tips.m_amountUI!.Text);
+        using var shop = Show("popup:shop");
+        var costs = new List<UpgradeButton>();
+        shop.Runtime.FindAll(costs);
+        Assert.NotEmpty(costs);
+        Assert.All(costs, c => Assert.Matches(@"^\d[\d,.\s]*$", c.m_cost!.Text));
+    }
+
+    [Fact]
     public void A_scaled_coin_keeps_the_same_gap_to_its_amount()
     {
         using var host = Show("popup:offline");

@@ -67,6 +67,35 @@ public sealed class SaveScenarioTests
         Assert.True(File.Exists(Path.Combine(folder.Path, FilePreferenceStore.DEFAULT_FILE_NAME)));
     }
 
+    [Fact]
+    public void A_save_that_cannot_be_read_is_told_on_the_title_once_and_Enter_closes_the_notice()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, FilePreferenceStore.DEFAULT_FILE_NAME), "{\"format\": 1, \"ints\": {");
+        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path, pressPlay: false);
+        s.Host.Step(2);
+        var notice = s.Host.Runtime.FindFirst<ZVCore.UI.PopUpInfo>();
+        Assert.NotNull(notice);
+        var keptAs = Path.GetFileName(((FilePreferenceStore)s.Prefs).KeptAsidePath!);
+        Assert.Contains(keptAs, notice.m_bodyText!.Text);
+        Assert.True(File.Exists(Path.Combine(folder.Path, keptAs)));
+
+        s.Host.PressKey(Key.Enter);
+        s.Host.StepSeconds(0.5f);
+        Assert.Equal(0, ZVCore.UI.PopUpBase.NumPopupsActive());
+        Assert.IsType<UI.StartScreen>(ScreenManagerCurrent());
+        s.Host.Quit();
+        s.Host.Dispose();
+
+        // The fresh file reads, so the next launch has nothing to tell.
+        var next = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path, pressPlay: false);
+        next.Host.Step(2);
+        Assert.Null(next.Host.Runtime.FindFirst<ZVCore.UI.PopUpInfo>());
+        next.Host.Dispose();
+    }
+
+    static UI.Screen? ScreenManagerCurrent() => UI.ScreenManager.Instance!.GetCurrentScreen();
+
     /// <summary>The progress index as a fresh reader of the file finds it, once pending writes have landed.</summary>
     static int StoredProgress(string folder, IPreferenceStore live)
     {

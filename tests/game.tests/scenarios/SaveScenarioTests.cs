@@ -94,6 +94,26 @@ public sealed class SaveScenarioTests
         next.Host.Dispose();
     }
 
+    [Fact]
+    public void A_save_folder_that_cannot_be_used_is_told_on_the_title()
+    {
+        using var folder = new TempFolder();
+        var blocked = Path.Combine(folder.Path, "not-a-folder");
+        File.WriteAllText(blocked, "a file where the save folder should be");
+        var s = new DuelSession(prefs: new FilePreferenceStore(blocked, System.IO.TextWriter.Null), pressPlay: false);
+        s.Host.Step(2);
+        var notice = s.Host.Runtime.FindFirst<ZVCore.UI.PopUpInfo>();
+        Assert.NotNull(notice);
+        Assert.Contains("cannot be saved", notice.m_bodyText!.Text);
+        Assert.Contains(blocked, notice.m_bodyText.Text);
+        s.Host.Dispose();
+
+        // The autoplayer reads it for a moment and plays on, as it does past the tips.
+        var auto = new DuelSession(autoplay: true, prefs: new FilePreferenceStore(blocked, System.IO.TextWriter.Null));
+        auto.Host.RunUntil(() => auto.Events.Any(e => e.StartsWith("hit ", StringComparison.Ordinal)), 1200, "an autoplayed slap past the notice");
+        auto.Host.Dispose();
+    }
+
     static UI.Screen? ScreenManagerCurrent() => UI.ScreenManager.Instance!.GetCurrentScreen();
 
     /// <summary>The progress index as a fresh reader of the file finds it, once pending writes have landed.</summary>

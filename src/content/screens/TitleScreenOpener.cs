@@ -5,8 +5,8 @@ namespace SlapDuel.Content;
 /// <summary>
 /// Woken by the boot after the game flow: the title screen takes the HUD's place at launch, over the first
 /// opponent already waiting at the table. Play brings a fresh HUD. A save that could not be read was kept aside at
-/// start, and a save folder that cannot be used keeps nothing: the player is told either here, where the fresh
-/// game would otherwise look like lost progress, or the next launch would.
+/// start, and a save folder that cannot be used keeps nothing: either is told here, where a fresh game would
+/// otherwise look like progress lost for no reason.
 /// </summary>
 internal sealed class TitleScreenOpener : Behaviour
 {

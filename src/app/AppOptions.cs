@@ -141,6 +141,10 @@ public sealed record AppOptions
         }
 
         if (result.Errors.Count == 0) return null;
+        // An option that took the next option as its value leaves that one's value stray ("--seed --frames 2"):
+        // the value left out is the mistake to name, not the stray word after it.
+        foreach (var e in result.Errors)
+            if (e.SymbolResult is OptionResult { Tokens: [var swallowed] } && swallowed.Value.StartsWith("--", StringComparison.Ordinal)) return e.Message;
         if (result.UnmatchedTokens.Count > 0)
         {
             var arg = result.UnmatchedTokens[0];

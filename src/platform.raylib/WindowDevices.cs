@@ -24,6 +24,8 @@ internal sealed class WindowDevices : IDeviceSource
         (KeyboardKey.P, Key.P),
         (KeyboardKey.M, Key.M),
         (KeyboardKey.R, Key.R),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.O, Key.O),
         (KeyboardKey.F, Key.F),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Tab, Key.Tab),

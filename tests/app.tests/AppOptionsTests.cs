@@ -129,6 +129,8 @@ public class AppOptionsTests
     [InlineData("--frames needs a value", "--frames", "--autoplay")]
     [InlineData("--data-dir needs a value", "--data-dir", "--fullscreen")]
     [InlineData("--data-dir needs a value", "--data-dir", "--")]
+    [InlineData("--seed needs a value", "--seed", "--frames", "2")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--screenshot", "shot.png")]
     [InlineData("--frames needs a whole number from 1", "--frames", "0")]
     [InlineData("--frames needs a whole number from 1", "--frames", "12x")]
     [InlineData("--frames needs a whole number from 1", "--frames", "99999999999")]

@@ -21,7 +21,7 @@ internal static class EconomyPopUps
     static readonly Color s_close = Palette.Hud.BannerFinish;
     static readonly Color s_row = Palette.Hud.BannerMissDark;
     static readonly Color s_disabled = new(0.08f, 0.08f, 0.12f, 0.55f);
-    static readonly Vector2 s_shopPanelSize = new(940, 1180);
+    static readonly Vector2 s_shopPanelSize = new(940, 1240);
     static readonly Vector2 s_upgradeRowSize = new(840, 300);
 
     public static void Register(Resources resources)
@@ -36,8 +36,10 @@ internal static class EconomyPopUps
         Label(Rect(panel.Transform, "Title", Center, new Vector2(0, 290), new Vector2(820, 150)), "WELCOME BACK!", 104, Palette.Hud.Text);
         Label(Rect(panel.Transform, "Body", Center, new Vector2(0, 150), new Vector2(800, 80)), "Tips left on the table while you were away", 46, Palette.Hud.Text);
         var coin = Coin(panel.Transform, new Vector2(-250, 0), 120);
-        popUp.m_amountUI = Label(Rect(panel.Transform, "Amount", Center, new Vector2(60, 0), new Vector2(620, 170)), "$0", 140, s_coin);
+        popUp.m_amountUI = Label(Rect(panel.Transform, "Amount", Center, new Vector2(60, 0), new Vector2(620, 170)), "0", 140, s_coin);
         UI.IconBesideText.On(panel, coin.RectTransform, popUp.m_amountUI, 24);
+        // The coin is the currency: no sign before the number, as on every other amount.
+        popUp.m_currencyPrefix = "";
         var collect = PopUpTemplates.PanelButton(panel, "Collect", new Vector2(0, -250), new Vector2(560, 160), s_go, popUp, nameof(OfflineEarningsPopUp.OnCollectPressed));
         Label(Stretch(collect.Transform, "Text"), "COLLECT", 90, Palette.Hud.Text);
         UI.KeyPressButton.On(collect.GetComponent<Button>()!);
@@ -49,7 +51,9 @@ internal static class EconomyPopUps
         var (root, panel) = PopUpTemplates.Frame<ShopPopUp>("ShopPopUp", s_shopPanelSize, out var popUp);
         var half = s_shopPanelSize.Y * 0.5f;
         Label(Rect(panel.Transform, "Title", Center, new Vector2(0, half - 110), new Vector2(800, 150)), "SHOP", 120, Palette.Hud.Text);
-        Balance(panel.Transform, new Vector2(0, half - 240));
+        var balance = Balance(panel.Transform, new Vector2(0, half - 240));
+        // Centred under the title however many digits the bank holds.
+        UI.IconBesideText.On(balance.GameObject, (RectTransform)balance.Transform.Find("Coin")!, balance.m_currentMoney!, 20);
         UpgradeRow(panel, EconomyTuning.GLOVE, new Vector2(0, 110));
         UpgradeRow(panel, EconomyTuning.CLOTH, new Vector2(0, -215));
         Label(Rect(panel.Transform, "Note", Center, new Vector2(0, -half + 220), new Vector2(820, 56)), "Looks only: every duel stays the same", 38, Palette.Hud.Text);

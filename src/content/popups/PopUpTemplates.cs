@@ -65,6 +65,7 @@ internal static class PopUpTemplates
         popUp.m_bodyText = Label(Rect(panel.Transform, "Body", Center, new Vector2(0, 90), new Vector2(780, 300)), "", 56, Palette.Hud.Text);
         var ok = PanelButton(panel, "Close", new Vector2(0, -200), new Vector2(460, 150), s_resume, popUp, nameof(PopUpBase.OnClosedPopUpPressed));
         Label(Stretch(ok.Transform, "Text"), "OK", 84, Palette.Hud.Text);
+        KeyPressButton.On(ok.GetComponent<Button>()!);
         return root;
     }
 

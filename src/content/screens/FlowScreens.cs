@@ -21,6 +21,9 @@ internal static class FlowScreens
     /// <summary>Every flow screen template, for the showroom and its checks.</summary>
     public static readonly string[] Paths = { START, LEVEL_COMPLETE, GAME_OVER, LEVEL_SELECT };
 
+    /// <summary>The title's keys, spelled out for a desktop player.</summary>
+    public const string TITLE_KEYS = "Enter plays  ·  O opponents  ·  S shop";
+
     static readonly Color s_dim = new(0.05f, 0.04f, 0.08f, 0.5f);
     static readonly Color s_go = Color.Hex("#3FBF5A");
     static readonly Color s_secondary = Color.Hex("#4A6FD1");
@@ -46,16 +49,18 @@ internal static class FlowScreens
 
         var controls = Controls(root.Transform);
         KeyPressButton.On(Button(controls.Transform, "Play", Bottom, new Vector2(0, 560), ButtonSize, "PLAY", s_go, screen, nameof(StartScreen.StartGame)));
-        Button(controls.Transform, "Opponents", Bottom, new Vector2(0, 360), new Vector2(560, 130), "OPPONENTS", s_secondary, screen, nameof(StartScreen.OpenLevelSelect));
+        KeyPressButton.Shortcut(Button(controls.Transform, "Opponents", Bottom, new Vector2(0, 360), new Vector2(560, 130), "OPPONENTS", s_secondary, screen, nameof(StartScreen.OpenLevelSelect)), Key.O);
         var settings = Button(controls.Transform, "Settings", Bottom, new Vector2(0, 200), new Vector2(560, 110), "SETTINGS", s_secondary, screen, nameof(StartScreen.OpenSettings));
         screen.m_settingsButton = settings.GameObject;
-        ShopChip(controls.Transform, root.AddComponent<ShopOpener>());
+        KeyPressButton.Shortcut(ShopChip(controls.Transform, root.AddComponent<ShopOpener>()), Key.S);
+        // Below the settings button's place, so the line stays clear once it shows.
+        Label(Rect(root.Transform, "Keys", Bottom, new Vector2(0, 75), new Vector2(1000, 56)), TITLE_KEYS, 38, Palette.Hud.Text);
         Intro(root, screen, "Title", "Dim", s_dim.WithAlpha(0.35f));
         return root;
     }
 
     /// <summary>The coin balance in the top corner; a press opens the shop.</summary>
-    static void ShopChip(Transform parent, ShopOpener opener)
+    static Button ShopChip(Transform parent, ShopOpener opener)
     {
         var chip = Button(parent, "Shop", TopRight, new Vector2(-215, -65), new Vector2(390, 100), "", s_secondary, opener, nameof(ShopOpener.OpenShop));
         var balance = EconomyPopUps.Balance(chip.Transform, new Vector2(-45, 0));
@@ -67,6 +72,7 @@ internal static class FlowScreens
         var caption = Rect(chip.Transform, "Caption", Center, new Vector2(125, 0), new Vector2(130, 70));
         Image(caption, UiArt.Get(UiArt.ROUNDED_RECT), s_go);
         Label(Stretch(caption.Transform, "Text"), "SHOP", 40, Palette.Hud.Text);
+        return chip;
     }
 
     static GameObject BuildLevelComplete()

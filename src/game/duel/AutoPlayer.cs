@@ -92,8 +92,8 @@ public class AutoPlayer : BaseBehaviour
     }
 
     /// <summary>
-    /// A pop-up in front holds the game as it holds a player; the tips pop-up is collected after a moment, as a
-    /// flow screen's button is pressed, so attract mode never stalls behind it.
+    /// A pop-up in front holds the game as it holds a player; the tips pop-up is collected and an info notice
+    /// closed after a moment, as a flow screen's button is pressed, so attract mode never stalls behind them.
     /// </summary>
     bool WaitOnPopUp(float dt)
     {
@@ -104,7 +104,9 @@ public class AutoPlayer : BaseBehaviour
             return false;
         }
         m_popUpTimer += dt;
-        if (popUp is ZVGameplay.OfflineEarningsPopUp tips && m_popUpTimer >= m_continueDelay) tips.OnCollectPressed();
+        if (m_popUpTimer < m_continueDelay) return true;
+        if (popUp is ZVGameplay.OfflineEarningsPopUp tips) tips.OnCollectPressed();
+        else if (popUp is PopUpInfo notice) notice.OnClosedPopUpPressed();
         return true;
     }
 

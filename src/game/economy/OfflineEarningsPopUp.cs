@@ -9,6 +9,8 @@ public class OfflineEarningsPopUp : PopUpBase
     public const string RESOURCE_PATH = "Prefabs/Popups/OfflineEarningsPopUp";
 
     [Authored] internal Label? m_amountUI;
+    /// <summary>Written before the amount; a template with a coin beside it leaves it empty.</summary>
+    [Authored] internal string m_currencyPrefix = "$";
     internal int m_amount;
     int m_time;
 
@@ -23,7 +25,7 @@ public class OfflineEarningsPopUp : PopUpBase
         // Widened and clamped: a huge rate must not wrap round into a debt, and a negative one pays nothing.
         var amount = (long)(time / 60) * (int)earningsPerMinute;
         m_amount = (int)Math.Clamp(amount, 0, int.MaxValue);
-        if (m_amountUI.Alive()) m_amountUI!.Text = "$" + m_amount.ToString("#,##0", CultureInfo.CurrentCulture);
+        if (m_amountUI.Alive()) m_amountUI!.Text = m_currencyPrefix + m_amount.ToString("#,##0", CultureInfo.CurrentCulture);
     }
 
     // Esc dismisses the only thing the pop-up offers, so it collects: the tips are never thrown away.

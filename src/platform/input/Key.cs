@@ -12,6 +12,9 @@ public enum Key
     P,
     M,
     R,
+    /// <summary>The title's letters: the shop and the opponents' gallery.</summary>
+    S,
+    O,
     Tab,
     /// <summary>Either shift key.</summary>
     Shift,

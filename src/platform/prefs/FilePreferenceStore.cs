@@ -65,6 +65,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>False when the folder could not be used: values then live in memory only and flushing does nothing.</summary>
     public bool IsPersistent { get; }
 
+    /// <summary>Where a file that could not be used was moved at start, so the game can tell the player; else null.</summary>
+    public string? KeptAsidePath { get; private set; }
+
     /// <summary>True when a value changed since the file was read, or a snapshot is not yet (or could not be) written.</summary>
     public bool HasUnsavedChanges
     {
@@ -328,6 +331,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             return false;
         }
         Report($"'{FilePath}' cannot be used ({reason}); kept it as '{aside}' and started with empty preferences.");
+        KeptAsidePath = aside;
         return true;
     }
 

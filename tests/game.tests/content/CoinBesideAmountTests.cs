@@ -54,6 +54,37 @@ public sealed class CoinBesideAmountTests
     }
 
     [Fact]
+    public void An_amount_beside_a_coin_is_the_number_alone()
+    {
+        using var host = Show("popup:offline");
+        var tips = host.Runtime.FindFirst<OfflineEarningsPopUp>()!;
+        tips.Configure(30 * 60, 1f);
+        Assert.Equal("30", tips.m_amountUI!.Text);
+        using var shop = Show("popup:shop");
+        var costs = new List<UpgradeButton>();
+        shop.Runtime.FindAll(costs);
+        Assert.NotEmpty(costs);
+        Assert.All(costs, c => Assert.Matches(@"^\d[\d,.\s]*$", c.m_cost!.Text));
+    }
+
+    [Fact]
+    public void The_shop_s_balance_stands_centred_under_its_title_whatever_its_length()
+    {
+        using var host = Show("popup:shop");
+        var balance = host.Runtime.FindFirst<ShopPopUp>()!.Transform.Find("Panel/Balance")!;
+        var pair = balance.GameObject.GetComponent<IconBesideText>()!;
+        var panel = Span((RectTransform)balance.Parent!);
+        foreach (var amount in new[] { "5", "12,600" })
+        {
+            pair.m_label!.Text = amount;
+            host.Step(2);
+            var m = Measure(pair);
+            Assert.Equal((panel.Left + panel.Right) * 0.5f, (m.CoinLeft + m.TextRight) * 0.5f, 0.5f);
+            Assert.True(m.TextLeft > m.CoinRight);
+        }
+    }
+
+    [Fact]
     public void A_scaled_coin_keeps_the_same_gap_to_its_amount()
     {
         using var host = Show("popup:offline");
@@ -77,6 +108,7 @@ public sealed class CoinBesideAmountTests
         using var host = Show("popup:shop");
         var pairs = new List<IconBesideText>();
         host.Runtime.FindAll(pairs);
+        pairs.RemoveAll(p => p.GameObject.Name != "Buy"); // the balance's pair is not a button's
         Assert.Equal(2, pairs.Count);
         foreach (var pair in pairs)
         {

@@ -102,4 +102,46 @@ public sealed class KeyboardFlowTests
         Press(s, Key.Enter);
         Assert.NotNull(s.Hud);
     }
+
+    [Fact]
+    public void On_the_title_S_opens_the_shop_O_the_gallery_and_Enter_still_only_plays()
+    {
+        var s = new DuelSession(pressPlay: false);
+        Press(s, Key.S); // too early, as for every button of the title
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+        s.Host.StepSeconds(DelayedInteraction.DEFAULT_DELAY);
+
+        Press(s, Key.S);
+        Assert.NotNull(s.Host.Runtime.FindFirst<ShopPopUp>());
+        Press(s, Key.S); // the shop is in front: the chip under it does not answer
+        Press(s, Key.O);
+        Assert.Equal(1, PopUpBase.NumPopupsActive());
+        Assert.IsType<StartScreen>(Current);
+        Press(s, Key.Escape);
+        s.Host.StepSeconds(0.5f);
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+
+        Press(s, Key.O);
+        Assert.IsType<LevelSelectScreen>(Current);
+        s.Host.StepSeconds(DelayedInteraction.DEFAULT_DELAY + 0.1f);
+        Press(s, Key.Escape);
+        Assert.IsType<StartScreen>(Current);
+
+        // Enter is Play's alone: neither lettered button takes it, even while Play itself is not there.
+        s.Host.StepSeconds(DelayedInteraction.DEFAULT_DELAY + 0.1f);
+        var play = s.Control("Play").GameObject;
+        play.SetActive(false);
+        Press(s, Key.Enter);
+        Assert.IsType<StartScreen>(Current);
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+        play.SetActive(true);
+        s.Host.StepSeconds(KeyboardFocus.MASH_REST + 0.1f); // a dead press starts a mash, which wants a rest
+        Press(s, Key.Enter);
+        Assert.NotNull(s.Hud);
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+        Press(s, Key.S);
+        Press(s, Key.O);
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+        Assert.NotNull(s.Hud);
+    }
 }

@@ -67,6 +67,55 @@ public sealed class SaveScenarioTests
         Assert.True(File.Exists(Path.Combine(folder.Path, FilePreferenceStore.DEFAULT_FILE_NAME)));
     }
 
+    [Fact]
+    public void A_save_that_cannot_be_read_is_told_on_the_title_once_and_Enter_closes_the_notice()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, FilePreferenceStore.DEFAULT_FILE_NAME), "{\"format\": 1, \"ints\": {");
+        var s = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path, pressPlay: false);
+        s.Host.Step(2);
+        var notice = s.Host.Runtime.FindFirst<ZVCore.UI.PopUpInfo>();
+        Assert.NotNull(notice);
+        var keptAs = Path.GetFileName(((FilePreferenceStore)s.Prefs).KeptAsidePath!);
+        Assert.Contains(keptAs, notice.m_bodyText!.Text);
+        Assert.True(File.Exists(Path.Combine(folder.Path, keptAs)));
+
+        s.Host.PressKey(Key.Enter);
+        s.Host.StepSeconds(0.5f);
+        Assert.Equal(0, ZVCore.UI.PopUpBase.NumPopupsActive());
+        Assert.IsType<UI.StartScreen>(ScreenManagerCurrent());
+        s.Host.Quit();
+        s.Host.Dispose();
+
+        // The fresh file reads, so the next launch has nothing to tell.
+        var next = new DuelSession(prefs: new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null), dataFolder: folder.Path, pressPlay: false);
+        next.Host.Step(2);
+        Assert.Null(next.Host.Runtime.FindFirst<ZVCore.UI.PopUpInfo>());
+        next.Host.Dispose();
+    }
+
+    [Fact]
+    public void A_save_folder_that_cannot_be_used_is_told_on_the_title()
+    {
+        using var folder = new TempFolder();
+        var blocked = Path.Combine(folder.Path, "not-a-folder");
+        File.WriteAllText(blocked, "a file where the save folder should be");
+        var s = new DuelSession(prefs: new FilePreferenceStore(blocked, System.IO.TextWriter.Null), pressPlay: false);
+        s.Host.Step(2);
+        var notice = s.Host.Runtime.FindFirst<ZVCore.UI.PopUpInfo>();
+        Assert.NotNull(notice);
+        Assert.Contains("cannot be saved", notice.m_bodyText!.Text);
+        Assert.Contains(blocked, notice.m_bodyText.Text);
+        s.Host.Dispose();
+
+        // The autoplayer reads it for a moment and plays on, as it does past the tips.
+        var auto = new DuelSession(autoplay: true, prefs: new FilePreferenceStore(blocked, System.IO.TextWriter.Null));
+        auto.Host.RunUntil(() => auto.Events.Any(e => e.StartsWith("hit ", StringComparison.Ordinal)), 1200, "an autoplayed slap past the notice");
+        auto.Host.Dispose();
+    }
+
+    static UI.Screen? ScreenManagerCurrent() => UI.ScreenManager.Instance!.GetCurrentScreen();
+
     /// <summary>The progress index as a fresh reader of the file finds it, once pending writes have landed.</summary>
     static int StoredProgress(string folder, IPreferenceStore live)
     {

@@ -181,6 +181,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         Assert.Empty(m_dir.Names());
         Assert.Empty(m_log.ToString());
+        Assert.Null(store.KeptAsidePath);
     }
 
     [Fact]
@@ -227,12 +228,15 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.False(File.Exists(PrefsPath));
         var line = Assert.Single(LogLines);
         Assert.Contains(aside, line);
+        Assert.Equal(aside, store.KeptAsidePath);
 
         // The store carries on as a normal persistent store.
         Assert.True(store.IsPersistent);
         store.SetInt("fresh", 1);
         Save(store);
-        Assert.Equal(1, Open().GetInt("fresh"));
+        var next = Open();
+        Assert.Equal(1, next.GetInt("fresh"));
+        Assert.Null(next.KeptAsidePath);
     }
 
     [Fact]
@@ -241,7 +245,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         File.WriteAllText(PrefsPath, "first junk");
         Open();
         File.WriteAllText(PrefsPath, "second junk");
-        Open();
+        Assert.Equal(PrefsPath + ".corrupt-20260101-000000-2", Open().KeptAsidePath);
 
         Assert.Equal("first junk", File.ReadAllText(PrefsPath + ".corrupt-20260101-000000"));
         Assert.Equal("second junk", File.ReadAllText(PrefsPath + ".corrupt-20260101-000000-2"));

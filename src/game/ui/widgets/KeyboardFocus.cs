@@ -144,7 +144,7 @@ public class KeyboardFocus : Behaviour
         m_mains.Clear();
         m_layer.GameObject.GetComponentsInChildren(m_mains);
         foreach (var main in m_mains)
-            if (main.m_button.Alive() && main.m_button!.IsActiveAndEnabled) return main.m_button;
+            if (main.m_confirm && main.m_button.Alive() && main.m_button!.IsActiveAndEnabled) return main.m_button;
         return null;
     }
 

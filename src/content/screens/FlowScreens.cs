@@ -22,7 +22,7 @@ internal static class FlowScreens
     public static readonly string[] Paths = { START, LEVEL_COMPLETE, GAME_OVER, LEVEL_SELECT };
 
     /// <summary>The title's keys, spelled out for a desktop player.</summary>
-    public const string TITLE_KEYS = "Enter plays  ·  O opponents  ·  S shop";
+    public const string TITLE_KEYS = "Enter: play  ·  O: opponents  ·  S: shop";
 
     static readonly Color s_dim = new(0.05f, 0.04f, 0.08f, 0.5f);
     static readonly Color s_go = Color.Hex("#3FBF5A");

@@ -4,7 +4,10 @@ namespace SlapDuel.Platform.Raylib;
 /// The UI's one program: images and signed-distance text alike, so a canvas draws without switching programs and a
 /// label's passes batch with whatever is around them. What a vertex is comes in its normal, which raylib's batch
 /// carries anyway: (edge, softness, 1) for a glyph, scaled by any positive factor (raylib may normalise it), and
-/// (0, 0, -1) for an image.
+/// (0, 0, -1) for an image. It reaches the fragments beside the texture coordinate, in one smooth input with them:
+/// two smooth inputs, like every other program of the first frame, so software GL sets the UI's triangles up with
+/// the code it built for the first (a flat input would need code of its own). A glyph's values are the same on
+/// every corner, and the UI's corners all have w = 1, so they come out unchanged.
 /// </summary>
 internal static class UiShaders
 {
@@ -15,15 +18,13 @@ internal static class UiShaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec2 fragTexCoord;
+        // xy: the texture coordinate; z: a glyph's edge (at least 0.02; 0 for an image), w: its softness.
+        out vec4 fragTexCoord;
         out vec4 fragColor;
-        // x: the edge, y: the softness, z: 1 for a glyph, 0 for an image. The same on every corner: not interpolated.
-        flat out vec3 fragText;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vec4(vertexTexCoord, vertexNormal.z > 0.0 ? vertexNormal.xy / vertexNormal.z : vec2(0.0));
             fragColor = vertexColor;
-            fragText = vertexNormal.z > 0.0 ? vec3(vertexNormal.xy / vertexNormal.z, 1.0) : vec3(0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -35,20 +36,20 @@ internal static class UiShaders
     /// </summary>
     public const string UI_FS = """
         #version 330
-        in vec2 fragTexCoord;
+        in vec4 fragTexCoord;
         in vec4 fragColor;
-        flat in vec3 fragText;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 texel = texture(texture0, fragTexCoord.xy);
+            float edge = fragTexCoord.z;
             float d = texel.r;
-            float w = max(fwidth(d) * 0.7, fragText.y);
-            float a = smoothstep(fragText.x - w, fragText.x + w, d);
+            float w = max(fwidth(d) * 0.7, fragTexCoord.w);
+            float a = smoothstep(edge - w, edge + w, d);
             vec4 glyph = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
-            finalColor = fragText.z > 0.5 ? glyph : texel * colDiffuse * fragColor;
+            finalColor = edge > 0.01 ? glyph : texel * colDiffuse * fragColor;
         }
         """;
 }

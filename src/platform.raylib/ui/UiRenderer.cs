@@ -47,6 +47,16 @@ internal static unsafe class UiRenderer
         s_baking[font] = Task.Run(() => UiFontAtlasCache.LoadOrBake(font, cacheFolder));
     }
 
+    /// <summary>The UI's program, which the scene's quads are drawn with too (see <see cref="UiShaders"/>); loaded on first use.</summary>
+    internal static Shader Program
+    {
+        get
+        {
+            Load();
+            return s_program;
+        }
+    }
+
     /// <summary>Loads the shader. Call after the window opens; <see cref="Draw"/> loads lazily otherwise. Font atlases load at their first label.</summary>
     public static void Load()
     {
@@ -133,7 +143,7 @@ internal static unsafe class UiRenderer
             texW = texture.Width;
             texH = texture.Height;
         }
-        else textureId = Rlgl.GetTextureIdDefault();
+        else textureId = s_textures!.White.Id;
 
         var world = image.RectTransform.WorldMatrix;
         if (image.ShadowColor.A > 0f)

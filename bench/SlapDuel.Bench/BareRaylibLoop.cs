@@ -68,11 +68,10 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         m_litFragment = litFragment;
         m_lit = null!;
         Prepare(snapshot);
+        m_sprite = Raylib.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
         m_filter = Raylib.LoadShaderFromMemory(ShaderSources.DOWNSAMPLE_VERTEX, m_factor == 2 ? ShaderSources.DOWNSAMPLE_FRAGMENT : ShaderSources.EDGE_SMOOTH_FRAGMENT);
         m_texelSize = Raylib.GetShaderLocation(m_filter, "texelSize");
         m_ui = Raylib.LoadShaderFromMemory(UiShaders.UI_VS, UiShaders.UI_FS);
-        // The scene's quads are drawn with the UI's program, as the host's (see UiShaders).
-        m_sprite = m_ui;
         m_material = Raylib.LoadMaterialDefault();
         UploadLights(snapshot);
         m_fontTexture = Raylib.GetFontDefault().Texture;
@@ -221,7 +220,6 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             }
             if (d.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
             BeginQuads(d.Texture != null ? m_textures[d.Texture].Id : Rlgl.GetTextureIdDefault());
-            Rlgl.Normal3f(0f, -1f, 0f);
             for (var i = d.First; i < d.First + d.Count * 4; i++)
             {
                 var v = s.SceneVertices[i];
@@ -368,6 +366,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     {
         if (m_offscreen) Raylib.UnloadRenderTexture(m_target);
         foreach (var lit in m_litShaders.Values) Raylib.UnloadShader(lit.Shader);
+        Raylib.UnloadShader(m_sprite);
         Raylib.UnloadShader(m_filter);
         Raylib.UnloadShader(m_ui);
         foreach (var t in m_textures.Values) Raylib.UnloadTexture(t);

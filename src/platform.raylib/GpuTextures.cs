@@ -85,14 +85,6 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
     }
 
-    /// <summary>A 2 × 2 white texture with its mipmaps, sampled as the sprites are: white wherever it is read.</summary>
-    internal static Texture2D UploadWhite()
-    {
-        Span<byte> white = stackalloc byte[2 * 2 * 4];
-        white.Fill(255);
-        return Upload(white, 2, 2, true);
-    }
-
     /// <summary>
     /// Uploads RGBA pixels; with <paramref name="mipmaps"/> the whole chain is filtered here and uploaded with them.
     /// The driver's own mipmap generation would do the same, but under software GL its first call compiles a blit

@@ -24,7 +24,6 @@ internal sealed partial class SceneRenderer
         var col = ToRl(s.Color);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
-        SceneQuad();
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         // Rows run top to bottom: the region's top edge (v0) is the quad's top.
         Vertex(c[0], u0, v1);
@@ -71,7 +70,6 @@ internal sealed partial class SceneRenderer
 
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
-        SceneQuad();
         for (var k = 0; k < count; k++)
         {
             ref readonly var p = ref particles[m_particleOrder[k]];
@@ -102,7 +100,6 @@ internal sealed partial class SceneRenderer
         SetState(DrawState.Blend);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        SceneQuad();
         var along = 0f;
         var a = l.GetWorldPosition(0);
         var sideA = RibbonSide(l, 0, a, l.WidthAt(0f));
@@ -168,7 +165,6 @@ internal sealed partial class SceneRenderer
         SetState(DrawState.Blend);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        SceneQuad();
         for (var i = 0; i < lines.Length; i++)
         {
             ref readonly var s = ref lines[i];
@@ -189,9 +185,6 @@ internal sealed partial class SceneRenderer
         var depth = MathF.Max(Vector3.Dot(p - m_camPosition, m_camForward), 1e-3f);
         return pixels * 2f * depth * m_tanHalfFov / m_viewPixelHeight;
     }
-
-    // Marks the quads that follow as the scene's for the program they share with the UI (see UiShaders).
-    static void SceneQuad() => Rlgl.Normal3f(0f, -1f, 0f);
 
     static void Vertex(Vector3 p, float u, float v)
     {

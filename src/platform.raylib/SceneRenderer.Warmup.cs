@@ -147,7 +147,6 @@ internal sealed partial class SceneRenderer
         var u = m_camUp * (WARM_SIZE * 0.5f);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
-        SceneQuad();
         Rlgl.Color4ub(255, 255, 255, 0);
         Vertex(c - r - u, 0, 1);
         Vertex(c + r - u, 1, 1);

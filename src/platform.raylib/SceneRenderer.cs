@@ -44,8 +44,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        // The UI's program, which draws the scene's quads as well (and is freed with the UI).
-        m_sprite = UiRenderer.Program;
+        m_sprite = RL.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
+        if (!RL.IsShaderValid(m_sprite)) throw new InvalidOperationException("The sprite shader did not compile on this GL driver.");
         // No lit program yet: the first frame compiles the one its light counts need, and only that one.
         m_meshes = new GpuMeshes();
         m_textures = new GpuTextures();
@@ -456,5 +456,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m_textures.Dispose();
         foreach (var lit in m_litShaders)
             if (lit != null) RL.UnloadShader(lit.Shader);
+        RL.UnloadShader(m_sprite);
     }
 }

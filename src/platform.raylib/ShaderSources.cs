@@ -116,6 +116,38 @@ internal static class ShaderSources
         }
         """;
 
+    public const string SPRITE_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Texels that are nearly transparent are dropped so they neither show nor hide what is behind them.
+    public const string SPRITE_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            if (texel.a < 0.004) discard;
+            finalColor = texel;
+        }
+        """;
+
     // The filters take the draw's colour as a tint (white: no change), as the sprites do: two smooth inputs, like
     // every program of the first frame, so software GL sets their triangles up with the code it built for the first.
     public const string DOWNSAMPLE_VERTEX = """

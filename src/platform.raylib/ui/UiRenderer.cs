@@ -47,16 +47,6 @@ internal static unsafe class UiRenderer
         s_baking[font] = Task.Run(() => UiFontAtlasCache.LoadOrBake(font, cacheFolder));
     }
 
-    /// <summary>The UI's program, which the scene's quads are drawn with too (see <see cref="UiShaders"/>); loaded on first use.</summary>
-    internal static Shader Program
-    {
-        get
-        {
-            Load();
-            return s_program;
-        }
-    }
-
     /// <summary>Loads the shader. Call after the window opens; <see cref="Draw"/> loads lazily otherwise. Font atlases load at their first label.</summary>
     public static void Load()
     {
@@ -143,7 +133,7 @@ internal static unsafe class UiRenderer
             texW = texture.Width;
             texH = texture.Height;
         }
-        else textureId = s_textures!.White.Id;
+        else textureId = Rlgl.GetTextureIdDefault();
 
         var world = image.RectTransform.WorldMatrix;
         if (image.ShadowColor.A > 0f)

@@ -6,14 +6,6 @@ namespace SlapDuel.Platform.Raylib;
 internal sealed class UiTextureCache : IDisposable
 {
     readonly Dictionary<Platform.Texture, Texture2D> m_textures = new(ReferenceEqualityComparer.Instance);
-    Texture2D m_white;
-
-    /// <summary>
-    /// White, for images without a sprite: sampled like a sprite (RGBA, mipmapped, sides powers of two), so software GL
-    /// draws those images with code it builds for the sprites anyway, where raylib's default texture (unfiltered,
-    /// repeating) would need code of its own.
-    /// </summary>
-    public Texture2D White => m_white.Id != 0 ? m_white : m_white = GpuTextures.UploadWhite();
 
     public Texture2D Get(Platform.Texture texture)
     {
@@ -28,7 +20,5 @@ internal sealed class UiTextureCache : IDisposable
     {
         foreach (var t in m_textures.Values) RL.UnloadTexture(t);
         m_textures.Clear();
-        if (m_white.Id != 0) RL.UnloadTexture(m_white);
-        m_white = default;
     }
 }

@@ -148,8 +148,10 @@ internal static class ShaderSources
         }
         """;
 
-    // The filters take the draw's colour as a tint (white: no change), as the sprites do: two smooth inputs, like
-    // every program of the first frame, so software GL sets their triangles up with the code it built for the first.
+    // The filters take the draw's colour as a tint (white: no change), as the sprites do: their inputs are then laid
+    // out as the lit and sprite programs' are (a vec4 and a vec2 after packing), and software GL sets their triangles
+    // up with the code it built for the 3D view's, where a lone vec2 would need a triangle setup of its own (about
+    // 5 ms at the first frame even with the driver's shader cache filled, which does not keep that code).
     public const string DOWNSAMPLE_VERTEX = """
         #version 330
         in vec3 vertexPosition;

@@ -17,6 +17,9 @@ internal sealed partial class SceneRenderer
     readonly List<SpriteRenderer> m_dormantSprites = new();
     bool m_dormantFound;
     int m_warmTries;
+    // The last warm draw, until it is drawn again into another target (see WarmAgain): the mesh, or a sprite's texture.
+    bool m_lastWarmMesh;
+    Platform.Texture? m_lastWarmTexture;
 
     /// <summary>Set by the host for one draw: that draw warms at most one state the scene has not drawn yet.</summary>
     internal bool WarmAhead { get; set; }
@@ -47,6 +50,8 @@ internal sealed partial class SceneRenderer
         if (!m_translucentMeshDrawn)
         {
             WarmTranslucentMesh();
+            m_lastWarmMesh = true;
+            m_lastWarmTexture = null;
             WarmedLastDraw = true;
             return;
         }
@@ -70,12 +75,51 @@ internal sealed partial class SceneRenderer
                 continue;
             }
             WarmSprite(texture);
+            m_lastWarmMesh = false;
+            m_lastWarmTexture = texture;
             WarmedLastDraw = true;
             return;
         }
         if (waiting) return;
         WarmDone = true;
         m_dormantSprites.Clear();
+    }
+
+    /// <summary>
+    /// Draws the last draw's warm step again, and nothing else, under the first camera into the
+    /// <paramref name="width"/> × <paramref name="height"/> pixels of the bound target at (<paramref name="x"/>,
+    /// <paramref name="y"/>) in GL's window coordinates: software GL builds a state's code once per kind of target,
+    /// so what is warmed in the view's own target is not yet warm for the view drawn straight into the window. As
+    /// transparent as the first; the viewport is left on that rectangle. False when there was nothing to draw again.
+    /// </summary>
+    internal bool WarmAgain(Runtime runtime, int x, int y, int width, int height)
+    {
+        var mesh = m_lastWarmMesh;
+        var texture = m_lastWarmTexture;
+        m_lastWarmMesh = false;
+        m_lastWarmTexture = null;
+        if (!mesh && texture == null) return false;
+        var world = runtime.Render;
+        Rlgl.DrawRenderBatchActive();
+        m_originX = x;
+        m_originY = y;
+        SortCameras(world);
+        var drawn = false;
+        var scale = height / (float)runtime.Screen.Height;
+        for (var i = 0; i < m_cameraOrder.Count && !drawn; i++)
+        {
+            var cam = m_cameraOrder[i];
+            if (!CameraViewport(cam, scale, out var cx, out var cy, out var w, out var h)) continue;
+            Rlgl.Viewport(cx, cy, w, h);
+            BeginCamera(world, cam, w, h);
+            if (mesh) WarmTranslucentMesh();
+            else WarmSprite(texture!);
+            EndCamera();
+            drawn = true;
+        }
+        m_cameraOrder.Clear();
+        Rlgl.Viewport(x, y, width, height);
+        return drawn;
     }
 
     // A point just in front of the camera, where a tiny quad is inside the view and in front of everything.

@@ -123,16 +123,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    void DrawCamera(RenderWorld world, Camera cam, float scale)
+    // The camera's viewport in the target, in GL's window coordinates; false when it covers no pixel.
+    bool CameraViewport(Camera cam, float scale, out int x, out int y, out int w, out int h)
     {
         var r = cam.PixelRect;
-        var x = (int)MathF.Round(r.X * scale);
-        var y = (int)MathF.Round(r.Y * scale);
-        var w = (int)MathF.Round(r.XMax * scale) - x;
-        var h = (int)MathF.Round(r.YMax * scale) - y;
-        if (w <= 0 || h <= 0) return;
+        x = (int)MathF.Round(r.X * scale);
+        y = (int)MathF.Round(r.Y * scale);
+        w = (int)MathF.Round(r.XMax * scale) - x;
+        h = (int)MathF.Round(r.YMax * scale) - y;
         x += m_originX;
         y += m_originY;
+        return w > 0 && h > 0;
+    }
+
+    void DrawCamera(RenderWorld world, Camera cam, float scale)
+    {
+        if (!CameraViewport(cam, scale, out var x, out var y, out var w, out var h)) return;
 
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
@@ -152,6 +158,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Rlgl.DisableScissorTest();
 
+        BeginCamera(world, cam, w, h);
+        m_queue.Build(world, m_camPosition, m_camForward);
+        var opaque = m_queue.Opaque;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            if (i > 0 && i % MESHES_PER_FLUSH == 0) GlFlush();
+            DrawMesh(world.MeshRenderers[opaque[i].Index]);
+        }
+        var translucent = m_queue.Translucent;
+        for (var i = 0; i < translucent.Count; i++) DrawTranslucent(world, translucent[i]);
+        WarmStep(m_drawing!);
+        DrawFrameLines(world);
+        EndCamera();
+    }
+
+    // The camera's view, projection and lights, for the w × h viewport already set; depth testing on.
+    void BeginCamera(RenderWorld world, Camera cam, int w, int h)
+    {
+        var r = cam.PixelRect;
         var t = cam.Transform;
         var rotation = t.Rotation;
         m_camPosition = t.Position;
@@ -174,17 +199,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         UploadLights(world);
         m_state = DrawState.None;
-        m_queue.Build(world, m_camPosition, m_camForward);
-        var opaque = m_queue.Opaque;
-        for (var i = 0; i < opaque.Count; i++)
-        {
-            if (i > 0 && i % MESHES_PER_FLUSH == 0) GlFlush();
-            DrawMesh(world.MeshRenderers[opaque[i].Index]);
-        }
-        var translucent = m_queue.Translucent;
-        for (var i = 0; i < translucent.Count; i++) DrawTranslucent(world, translucent[i]);
-        WarmStep(m_drawing!);
-        DrawFrameLines(world);
+    }
+
+    void EndCamera()
+    {
         SetState(DrawState.None);
 
         Rlgl.DrawRenderBatchActive();

@@ -148,6 +148,10 @@ internal static class ShaderSources
         }
         """;
 
+    // The filters take the draw's colour as a tint (white: no change), as the sprites do: their inputs are then laid
+    // out as the lit and sprite programs' are (a vec4 and a vec2 after packing), and software GL sets their triangles
+    // up with the code it built for the 3D view's, where a lone vec2 would need a triangle setup of its own (about
+    // 5 ms at the first frame even with the driver's shader cache filled, which does not keep that code).
     public const string DOWNSAMPLE_VERTEX = """
         #version 330
         in vec3 vertexPosition;
@@ -155,9 +159,11 @@ internal static class ShaderSources
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
+        out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -167,6 +173,7 @@ internal static class ShaderSources
     public const string DOWNSAMPLE_FRAGMENT = """
         #version 330
         in vec2 fragTexCoord;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texelSize;
         out vec4 finalColor;
@@ -177,7 +184,7 @@ internal static class ShaderSources
                    + texture(texture0, fragTexCoord + vec2(d.x, -d.y))
                    + texture(texture0, fragTexCoord + vec2(-d.x, d.y))
                    + texture(texture0, fragTexCoord + vec2(d.x, d.y));
-            finalColor = vec4(c.rgb * 0.25, 1.0);
+            finalColor = vec4(c.rgb * 0.25, 1.0) * fragColor;
         }
         """;
 
@@ -188,6 +195,7 @@ internal static class ShaderSources
     public const string EDGE_SMOOTH_FRAGMENT = """
         #version 330
         in vec2 fragTexCoord;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texelSize;
         out vec4 finalColor;
@@ -209,7 +217,7 @@ internal static class ShaderSources
             float lM = luma(m);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            if (lMax - lMin < 0.03) { finalColor = vec4(m, 1.0); return; }
+            if (lMax - lMin < 0.03) { finalColor = vec4(m, 1.0) * fragColor; return; }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * REDUCE_MUL, REDUCE_MIN);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -217,7 +225,7 @@ internal static class ShaderSources
             vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lB = luma(b);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0) * fragColor;
         }
         """;
 }

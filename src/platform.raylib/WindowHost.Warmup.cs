@@ -15,12 +15,16 @@ public sealed partial class WindowHost
     // A frame that warmed something up is no measure of the quality's cost.
     bool m_warmedThisFrame;
 
-    /// <summary>Draws at most one warm-up step before the view's copy covers it; nothing shows of it.</summary>
-    void WarmOtherQualities(Letterbox lb, int screenW, int screenH)
+    /// <summary>
+    /// Draws at most one warm-up step before the view's copy covers it (or, for the view drawn straight into the
+    /// window, after it, in front of the camera); nothing shows of it.
+    /// </summary>
+    void WarmOtherQualities(Letterbox lb, int screenW, int screenH, bool offscreen)
     {
-        if (m_warmStep == WarmStep.Done)
+        if (m_warmStep == WarmStep.Done || !offscreen)
         {
-            WarmDuelAhead();
+            m_warmStep = WarmStep.Done;
+            WarmDuelAhead(lb, screenW, screenH, offscreen);
             return;
         }
         if (m_options.Quality != RenderQuality.Auto || m_options.Frames is > 0 and < WARM_FROM_FRAME + 2)
@@ -57,15 +61,22 @@ public sealed partial class WindowHost
 
     /// <summary>
     /// After the qualities, one state the duel draws later per frame (a translucent mesh, each new sprite shape),
-    /// drawn by the next frame's view into its own target, where the duel will draw it.
+    /// drawn by the next frame's view into its own target, where the duel will draw it; under auto, drawn again
+    /// into the window too, where the view goes if auto steps down to low.
     /// </summary>
-    void WarmDuelAhead()
+    void WarmDuelAhead(Letterbox lb, int screenW, int screenH, bool offscreen)
     {
         var renderer = m_renderer!;
         if (renderer.WarmedLastDraw)
         {
             m_warmedThisFrame = true;
             FrameTrace.Compiled("warm:duel");
+            if (offscreen && m_options.Quality == RenderQuality.Auto
+                && renderer.WarmAgain(Runtime, lb.OffsetX, screenH - lb.OffsetY - lb.ViewHeight, lb.ViewWidth, lb.ViewHeight))
+            {
+                Rlgl.Viewport(0, 0, screenW, screenH);
+                FrameTrace.Compiled("warm:duel-low");
+            }
         }
         if (renderer.WarmDone || Loop.IsPaused || m_options.Frames is > 0 and < WARM_FROM_FRAME + 2) return;
         if (FramesRendered >= WARM_FROM_FRAME) renderer.WarmAhead = true;

@@ -189,8 +189,8 @@ public sealed partial class WindowHost : IDisposable
         {
             TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
             StartupTrace.Mark("first frame presented");
-            // Ready before the quality can change, when frames follow.
-            if (m_options.Frames != 1)
+            // Ready before auto can change the quality, when frames follow (a fixed quality loads only its own).
+            if (m_options.Frames != 1 && m_options.Quality == RenderQuality.Auto)
             {
                 LoadFilter(RenderQuality.Medium);
                 LoadFilter(RenderQuality.High);
@@ -419,7 +419,7 @@ public sealed partial class WindowHost : IDisposable
         RL.BeginDrawing();
         // Only the letterbox bars need the black: the view's copy (or the scene's own clear) covers the rest.
         if (lb.OffsetX != 0 || lb.OffsetY != 0 || vw != screenW || vh != screenH) RL.ClearBackground(RlColor.Black);
-        if (offscreen && !capture) WarmOtherQualities(lb, screenW, screenH);
+        if (offscreen && !capture) WarmOtherQualities(lb, screenW, screenH, offscreen: true);
         if (offscreen)
         {
             Shader? filter = m_sceneWidth >= vw * 2 ? m_downsample : m_sceneWidth == vw ? m_edgeSmooth : null;
@@ -442,6 +442,8 @@ public sealed partial class WindowHost : IDisposable
             // GL's window coordinates run bottom-up.
             m_renderer!.Draw(Runtime, lb.OffsetX, screenH - lb.OffsetY - vh, vw, vh);
             Rlgl.Viewport(0, 0, screenW, screenH);
+            // Straight into the window, the duel's later draws are warmed there, by the next frames' views.
+            if (!capture) WarmOtherQualities(lb, screenW, screenH, offscreen: false);
         }
 
         // The UI draws in view pixels (0..vw by 0..vh, origin top-left, y down), moved into the letterbox and kept there.

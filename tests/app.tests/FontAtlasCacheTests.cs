@@ -45,24 +45,6 @@ public class FontAtlasCacheTests : IClassFixture<BakedFontFixture>, IDisposable
         Assert.Empty(Directory.GetFiles(m_folder, "*.tmp"));
     }
 
-    [Fact]
-    public void A_read_field_holds_the_file_until_released_and_a_newer_store_does_not_disturb_it()
-    {
-        var path = Stored();
-        var read = UiFontAtlasCache.TryLoad(path);
-        Assert.NotNull(read);
-        // Replaced under the reader (another run storing the same font): the reader keeps what it read.
-        UiFontAtlasCache.Store(path, m_baked);
-        Assert.True(m_baked.Pixels.Span.SequenceEqual(read.Pixels.Span));
-        read.Release();
-        Assert.Throws<ObjectDisposedException>(() => read.Pixels.Span.Length);
-        // A baked field owns its arrays: releasing it changes nothing.
-        m_baked.Release();
-        var again = UiFontAtlasCache.TryLoad(path)!;
-        Assert.True(m_baked.Pixels.Span.SequenceEqual(again.Pixels.Span));
-        again.Release();
-    }
-
     public static TheoryData<string> Damages => new() { "truncated", "flipped pixel", "flipped glyph", "grown", "empty" };
 
     [Theory]

@@ -59,8 +59,6 @@ internal sealed unsafe class UiFontAtlas : IDisposable
             };
             Texture = RL.LoadTextureFromImage(image);
         }
-        // The driver keeps its own copy.
-        baked.Release();
         RL.SetTextureFilter(Texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(Texture, TextureWrap.Clamp);
     }
@@ -75,11 +73,6 @@ internal sealed unsafe class UiFontAtlas : IDisposable
         /// <summary>One byte a texel, <see cref="ATLAS_WIDTH"/> by <see cref="Height"/>.</summary>
         public required ReadOnlyMemory<byte> Pixels { get; init; }
         public required int Height { get; init; }
-        /// <summary>What holds <see cref="Pixels"/> when they are not an array of their own (a mapped cache file).</summary>
-        public IDisposable? Owner { get; init; }
-
-        /// <summary>Lets go of the pixels' holder (once uploaded); the pixels are not to be read after.</summary>
-        public void Release() => Owner?.Dispose();
     }
 
     /// <summary>

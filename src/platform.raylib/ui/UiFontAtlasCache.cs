@@ -46,61 +46,49 @@ internal static class UiFontAtlasCache
         try
         {
             if (!File.Exists(path)) return null;
-            // Mapped rather than read: the atlas is uploaded straight from the file's pages, which leave the
-            // process's memory once it is (an array's bytes would stay on the heap after the upload).
-            var mapped = MappedFile.Open(path);
-            if (mapped == null) return null;
-            var baked = Parse(mapped);
-            if (baked == null) mapped.Dispose();
-            return baked;
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length < HEADER) return null;
+            var header = bytes.AsSpan(0, HEADER);
+            var height = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
+            var glyphCount = BinaryPrimitives.ReadInt32LittleEndian(header[20..]);
+            var pixelCount = BinaryPrimitives.ReadInt32LittleEndian(header[24..]);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != VERSION
+                || height <= 0 || glyphCount < 0 || glyphCount > 1 << 20
+                || pixelCount != UiFontAtlas.ATLAS_WIDTH * height
+                || bytes.Length != HEADER + (long)glyphCount * GLYPH_BYTES + pixelCount
+                || BinaryPrimitives.ReadUInt64LittleEndian(header[32..]) != Hash(bytes.AsSpan(HEADER), (ulong)(bytes.Length - HEADER)))
+                return null;
+
+            var low = new UiFontAtlas.Glyph?[UiFontAtlas.LOW_CODEPOINTS];
+            var high = new Dictionary<int, UiFontAtlas.Glyph>();
+            for (var i = 0; i < glyphCount; i++)
+            {
+                var g = bytes.AsSpan(HEADER + i * GLYPH_BYTES, GLYPH_BYTES);
+                var codepoint = BinaryPrimitives.ReadInt32LittleEndian(g);
+                var glyph = new UiFontAtlas.Glyph
+                {
+                    Source = new Rectangle(Float(g, 4), Float(g, 8), Float(g, 12), Float(g, 16)),
+                    Left = Float(g, 20),
+                    Top = Float(g, 24),
+                    Width = Float(g, 28),
+                    Height = Float(g, 32),
+                };
+                if ((uint)codepoint < (uint)low.Length) low[codepoint] = glyph;
+                else high[codepoint] = glyph;
+            }
+            return new UiFontAtlas.Baked
+            {
+                PixelsPerUnit = Float(header, 8),
+                EmPixels = Float(header, 12),
+                Low = low,
+                High = high,
+                // The file's own buffer: a copy would be a second atlas-sized array on the heap at the start.
+                Pixels = bytes.AsMemory(HEADER + glyphCount * GLYPH_BYTES),
+                Height = height,
+            };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-    }
-
-    static UiFontAtlas.Baked? Parse(MappedFile mapped)
-    {
-        var bytes = mapped.Bytes;
-        if (bytes.Length < HEADER) return null;
-        var header = bytes[..HEADER];
-        var height = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
-        var glyphCount = BinaryPrimitives.ReadInt32LittleEndian(header[20..]);
-        var pixelCount = BinaryPrimitives.ReadInt32LittleEndian(header[24..]);
-        if (BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC
-            || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != VERSION
-            || height <= 0 || glyphCount < 0 || glyphCount > 1 << 20
-            || pixelCount != UiFontAtlas.ATLAS_WIDTH * height
-            || bytes.Length != HEADER + (long)glyphCount * GLYPH_BYTES + pixelCount
-            || BinaryPrimitives.ReadUInt64LittleEndian(header[32..]) != Hash(bytes[HEADER..], (ulong)(bytes.Length - HEADER)))
-            return null;
-
-        var low = new UiFontAtlas.Glyph?[UiFontAtlas.LOW_CODEPOINTS];
-        var high = new Dictionary<int, UiFontAtlas.Glyph>();
-        for (var i = 0; i < glyphCount; i++)
-        {
-            var g = bytes.Slice(HEADER + i * GLYPH_BYTES, GLYPH_BYTES);
-            var codepoint = BinaryPrimitives.ReadInt32LittleEndian(g);
-            var glyph = new UiFontAtlas.Glyph
-            {
-                Source = new Rectangle(Float(g, 4), Float(g, 8), Float(g, 12), Float(g, 16)),
-                Left = Float(g, 20),
-                Top = Float(g, 24),
-                Width = Float(g, 28),
-                Height = Float(g, 32),
-            };
-            if ((uint)codepoint < (uint)low.Length) low[codepoint] = glyph;
-            else high[codepoint] = glyph;
-        }
-        return new UiFontAtlas.Baked
-        {
-            PixelsPerUnit = Float(header, 8),
-            EmPixels = Float(header, 12),
-            Low = low,
-            High = high,
-            // The file's own pages: a copy would be a second atlas-sized buffer at the start.
-            Pixels = mapped.Memory[(HEADER + glyphCount * GLYPH_BYTES)..],
-            Height = height,
-            Owner = mapped,
-        };
     }
 
     /// <summary>Writes the field atomically (readers see the old file, none, or the whole new one) and removes the font's older files.</summary>

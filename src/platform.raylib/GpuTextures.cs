@@ -26,7 +26,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (m_textures.TryGetValue(texture, out var gpu)) return gpu;
         Uploads++;
-        if (!texture.HasPixels) PixelsMadeOnUpload++;
+        if (!texture.HasPixels && !texture.UploadReady) PixelsMadeOnUpload++;
         gpu = UploadOnce(texture, out var filtered);
         if (filtered) MipmapsBuiltOnUpload++;
         m_textures[texture] = gpu;

@@ -86,7 +86,10 @@ internal static unsafe class ButtonEventHook
             if (!NativeLibrary.TryGetExport(library, "InitWindow", out var anchor)) return false;
             var path = MappedFileOf(anchor);
             if (path == null) return false;
-            var symbols = ReadFunctionSymbols(File.ReadAllBytes(path), "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext");
+            // Mapped, not read: only the headers and the symbol table are touched, not the library's 2 MiB and more.
+            using var elf = MappedFile.Open(path);
+            if (elf == null) return false;
+            var symbols = ReadFunctionSymbols(elf.Bytes, "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext");
             if (symbols == null) return false;
             // The exported anchor tells where the library was loaded.
             var baseAddress = anchor - (nint)symbols[0];

@@ -77,7 +77,7 @@ public static class FrameTrace
     {
         if (!Enabled) return;
         s_uploads++;
-        if (!texture.HasPixels) s_made++;
+        if (!texture.HasPixels && !texture.UploadReady) s_made++;
         s_uploaded = s_uploaded == null ? texture.Name : s_uploaded + "+" + texture.Name;
     }
 

@@ -2,29 +2,31 @@ using Raylib_cs;
 
 namespace SlapDuel.Platform.Raylib;
 
-/// <summary>The primitive meshes on the GPU at every detail level, uploaded once from <see cref="PrimitiveMeshes"/>.</summary>
+/// <summary>
+/// The primitive meshes on the GPU at every detail level, each uploaded from <see cref="PrimitiveMeshes"/> the first
+/// time it is drawn: a scene draws only some kinds at only some levels, and under software GL every buffer uploaded
+/// is this process's memory.
+/// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    readonly Mesh[] m_meshes;
+    // No vertex buffers: not uploaded yet.
+    readonly Mesh[] m_meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length * PrimitiveMeshes.DetailLevels];
     // Uploaded on first use: a scene's round meshes are seen from only some of the directions.
     readonly Mesh?[] m_facing = new Mesh?[2 * PrimitiveMeshes.DetailLevels * PrimitiveMeshes.SPHERE_VIEW_BANDS];
 
-    public GpuMeshes()
-    {
-        var kinds = Enum.GetValues<PrimitiveMesh>();
-        m_meshes = new Mesh[kinds.Length * PrimitiveMeshes.DetailLevels];
-        foreach (var kind in kinds)
-            for (var detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
-            {
-                // Flat meshes are one mesh at every level: uploaded once, shared by the slots.
-                var slot = (int)kind * PrimitiveMeshes.DetailLevels + detail;
-                m_meshes[slot] = detail > 0 && !PrimitiveMeshes.IsRound(kind) ? m_meshes[slot - detail] : Upload(PrimitiveMeshes.Get(kind, detail));
-            }
-    }
-
     public Mesh this[PrimitiveMesh kind] => this[kind, 0];
 
-    public Mesh this[PrimitiveMesh kind, int detail] => m_meshes[(int)kind * PrimitiveMeshes.DetailLevels + Math.Clamp(detail, 0, PrimitiveMeshes.DetailLevels - 1)];
+    public Mesh this[PrimitiveMesh kind, int detail]
+    {
+        get
+        {
+            // Flat meshes are one mesh at every level.
+            detail = PrimitiveMeshes.IsRound(kind) ? Math.Clamp(detail, 0, PrimitiveMeshes.DetailLevels - 1) : 0;
+            ref var mesh = ref m_meshes[(int)kind * PrimitiveMeshes.DetailLevels + detail];
+            if (mesh.VboId == null) mesh = Upload(PrimitiveMeshes.Get(kind, detail));
+            return mesh;
+        }
+    }
 
     /// <summary>The part of a sphere or capsule that can face the eye (<see cref="PrimitiveMeshes.Facing"/>).</summary>
     public Mesh Facing(PrimitiveMesh kind, int detail, int part)
@@ -58,14 +60,23 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         for (var i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = data.Indices[i];
         RL.UploadMesh(ref mesh, false);
+        // Drawn from its buffers only: raylib's copy would sit beside the driver's (and ours) for nothing.
+        RL.MemFree(mesh.Vertices);
+        RL.MemFree(mesh.Normals);
+        RL.MemFree(mesh.TexCoords);
+        RL.MemFree(mesh.Indices);
+        mesh.Vertices = mesh.Normals = mesh.TexCoords = null;
+        mesh.Indices = null;
         return mesh;
     }
 
     public void Dispose()
     {
         for (var i = 0; i < m_meshes.Length; i++)
-            if (i % PrimitiveMeshes.DetailLevels == 0 || PrimitiveMeshes.IsRound((PrimitiveMesh)(i / PrimitiveMeshes.DetailLevels))) RL.UnloadMesh(m_meshes[i]);
+            if (m_meshes[i].VboId != null) RL.UnloadMesh(m_meshes[i]);
+        Array.Clear(m_meshes);
         foreach (var mesh in m_facing)
             if (mesh is { } m) RL.UnloadMesh(m);
+        Array.Clear(m_facing);
     }
 }

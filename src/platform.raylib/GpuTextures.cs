@@ -26,7 +26,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (m_textures.TryGetValue(texture, out var gpu)) return gpu;
         Uploads++;
-        if (!texture.HasPixels) PixelsMadeOnUpload++;
+        if (!texture.HasPixels && !texture.UploadReady) PixelsMadeOnUpload++;
         gpu = UploadOnce(texture, out var filtered);
         if (filtered) MipmapsBuiltOnUpload++;
         m_textures[texture] = gpu;
@@ -43,22 +43,35 @@ internal sealed unsafe class GpuTextures : IDisposable
         FrameTrace.Uploading(texture);
         Texture2D gpu;
         filtered = false;
-        if (texture.TakePreparedUpload() is MipChain chain && chain.Width == texture.Width && chain.Height == texture.Height)
+        var chain = texture.TakePreparedUpload() as MipChain;
+        if (chain != null && (chain.Width != texture.Width || chain.Height != texture.Height))
         {
+            chain.Dispose();
+            chain = null;
+        }
+        if (chain == null && texture.Mipmaps)
+        {
+            filtered = true;
+            using var pixels = texture.LeasePixels();
+            chain = new MipChain(pixels.Span, texture.Width, texture.Height);
+        }
+        // Marked first, so no worker prepares it again meanwhile.
+        texture.Uploaded = true;
+        if (chain != null)
+        {
+            // The chain starts with the pixels: ours go before the driver makes its copy (in this process's memory
+            // under software GL), so the upload holds two copies at once, not three (bytes read back from the art
+            // cache are freed here, not left to a collection).
+            texture.ReleasePixels();
             using (chain) gpu = Upload(chain);
         }
         else
         {
-            filtered = texture.Mipmaps;
-            using var pixels = texture.LeasePixels();
-            gpu = Upload(pixels.Span, texture.Width, texture.Height, texture.Mipmaps);
+            using (var pixels = texture.LeasePixels()) gpu = Upload(pixels.Span, texture.Width, texture.Height, false);
+            texture.ReleasePixels();
         }
-        texture.Uploaded = true;
         // Prepared by a worker while this frame made its own.
         texture.TakePreparedUpload()?.Dispose();
-        // The GL driver keeps its own copy (in this process's memory under software GL): ours would be a second
-        // (bytes read back from the art cache are freed here, not left to a collection).
-        texture.ReleasePixels();
         return gpu;
     }
 

@@ -13,7 +13,10 @@ public class ButtonEventHookTests
     public void The_shipped_library_has_the_entry_points_the_hook_needs()
     {
         // If a raylib update strips them, presses fall back to polling and a click within one draw is lost again.
-        var found = ButtonEventHook.ReadFunctionSymbols(File.ReadAllBytes(s_library), s_names);
+        // Read through a mapping, as the hook reads it.
+        using var mapped = MappedFile.Open(s_library);
+        Assert.NotNull(mapped);
+        var found = ButtonEventHook.ReadFunctionSymbols(mapped.Bytes, s_names);
         Assert.NotNull(found);
         Assert.All(found, v => Assert.NotEqual(0UL, v));
         Assert.Equal(3, found.Distinct().Count());

@@ -61,6 +61,8 @@ sealed class SpriteSet
     /// </summary>
     public void Prepare(string name, Texture texture, Func<bool>? stop = null)
     {
+        // Readied for its upload, it holds its pixels there.
+        if (texture.UploadReady) return;
         if (ArtCache.Folder == null) texture.GetPixels();
         else if (!texture.HasPixels && !ArtCache.Has(m_family, name))
         {
@@ -85,7 +87,7 @@ sealed class SpriteSet
         Task<TexturePixels> job;
         lock (m_ahead)
         {
-            if (texture.HasPixels || texture.Uploaded || m_ahead.ContainsKey(name)) return Task.CompletedTask;
+            if (texture.HasPixels || texture.Uploaded || texture.UploadReady || m_ahead.ContainsKey(name)) return Task.CompletedTask;
             job = new Task<TexturePixels>(() => Produce(name, e, bands));
             m_ahead.Add(name, job);
         }

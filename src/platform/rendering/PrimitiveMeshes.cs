@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace SlapDuel.Platform;
@@ -180,33 +181,56 @@ public static class PrimitiveMeshes
         };
     }
 
+    // Two passes, the arrays made at their final sizes: lists grown and copied out would leave about twice the mesh
+    // as garbage, and the first frame builds a score of these before any collection has run.
     static MeshData Subset(MeshData full, Func<Vector3, bool> keeps)
     {
-        var remap = new int[full.VertexCount];
-        Array.Fill(remap, -1);
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var indices = new List<ushort>();
-        for (var t = 0; t < full.Indices.Length; t += 3)
+        var triangles = full.TriangleCount;
+        var remap = ArrayPool<int>.Shared.Rent(full.VertexCount);
+        var kept = ArrayPool<bool>.Shared.Rent(triangles);
+        try
         {
-            var a = full.Positions[full.Indices[t]];
-            var normal = Vector3.Cross(full.Positions[full.Indices[t + 1]] - a, full.Positions[full.Indices[t + 2]] - a);
-            if (!keeps(Vector3.Normalize(normal))) continue;
-            for (var k = 0; k < 3; k++)
+            Array.Fill(remap, -1, 0, full.VertexCount);
+            int vertices = 0, keptTriangles = 0;
+            for (var t = 0; t < triangles; t++)
             {
-                var v = full.Indices[t + k];
-                if (remap[v] < 0)
+                var a = full.Positions[full.Indices[3 * t]];
+                var normal = Vector3.Cross(full.Positions[full.Indices[3 * t + 1]] - a, full.Positions[full.Indices[3 * t + 2]] - a);
+                kept[t] = keeps(Vector3.Normalize(normal));
+                if (!kept[t]) continue;
+                keptTriangles++;
+                // Vertices are numbered in the order the kept triangles first use them.
+                for (var k = 0; k < 3; k++)
                 {
-                    remap[v] = positions.Count;
-                    positions.Add(full.Positions[v]);
-                    normals.Add(full.Normals[v]);
-                    uvs.Add(full.UVs[v]);
+                    var v = full.Indices[3 * t + k];
+                    if (remap[v] < 0) remap[v] = vertices++;
                 }
-                indices.Add((ushort)remap[v]);
             }
+            var positions = new Vector3[vertices];
+            var normals = new Vector3[vertices];
+            var uvs = new Vector2[vertices];
+            var indices = new ushort[3 * keptTriangles];
+            for (var v = 0; v < full.VertexCount; v++)
+            {
+                var to = remap[v];
+                if (to < 0) continue;
+                positions[to] = full.Positions[v];
+                normals[to] = full.Normals[v];
+                uvs[to] = full.UVs[v];
+            }
+            var at = 0;
+            for (var t = 0; t < triangles; t++)
+            {
+                if (!kept[t]) continue;
+                for (var k = 0; k < 3; k++) indices[at++] = (ushort)remap[full.Indices[3 * t + k]];
+            }
+            return new MeshData(positions, normals, uvs, indices);
         }
-        return new MeshData(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+        finally
+        {
+            ArrayPool<int>.Shared.Return(remap);
+            ArrayPool<bool>.Shared.Return(kept);
+        }
     }
 
     static MeshData Build(PrimitiveMesh kind, int detail) => kind switch
@@ -220,22 +244,33 @@ public static class PrimitiveMeshes
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
-    sealed class Builder
+    // Sized up front where the caller knows the counts, so the mesh's arrays are made once at their final size
+    // instead of grown (each growth leaves the last array as garbage, resident until a collection).
+    sealed class Builder(int vertices = 16, int triangles = 16)
     {
-        readonly List<Vector3> m_positions = new();
-        readonly List<Vector3> m_normals = new();
-        readonly List<Vector2> m_uvs = new();
-        readonly List<ushort> m_indices = new();
+        Vector3[] m_positions = new Vector3[vertices];
+        Vector3[] m_normals = new Vector3[vertices];
+        Vector2[] m_uvs = new Vector2[vertices];
+        ushort[] m_indices = new ushort[3 * triangles];
+        int m_count;
+        int m_indexCount;
 
-        public int Count => m_positions.Count;
+        public int Count => m_count;
 
         public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
         {
-            if (m_positions.Count >= ushort.MaxValue) throw new InvalidOperationException("Too many vertices for 16-bit indices.");
-            m_positions.Add(position);
-            m_normals.Add(Vector3.Normalize(normal));
-            m_uvs.Add(uv);
-            return m_positions.Count - 1;
+            if (m_count >= ushort.MaxValue) throw new InvalidOperationException("Too many vertices for 16-bit indices.");
+            if (m_count == m_positions.Length)
+            {
+                var size = Math.Max(16, 2 * m_count);
+                Array.Resize(ref m_positions, size);
+                Array.Resize(ref m_normals, size);
+                Array.Resize(ref m_uvs, size);
+            }
+            m_positions[m_count] = position;
+            m_normals[m_count] = Vector3.Normalize(normal);
+            m_uvs[m_count] = uv;
+            return m_count++;
         }
 
         /// <summary>Adds a triangle wound to face its vertices' normals; slivers of no area are skipped.</summary>
@@ -246,9 +281,10 @@ public static class PrimitiveMeshes
             if (cross.LengthSquared() < 1e-14f) return;
             var facing = m_normals[a] + m_normals[b] + m_normals[c];
             if (Vector3.Dot(cross, facing) < 0f) (b, c) = (c, b);
-            m_indices.Add((ushort)a);
-            m_indices.Add((ushort)b);
-            m_indices.Add((ushort)c);
+            if (m_indexCount + 3 > m_indices.Length) Array.Resize(ref m_indices, Math.Max(48, 2 * m_indices.Length));
+            m_indices[m_indexCount++] = (ushort)a;
+            m_indices[m_indexCount++] = (ushort)b;
+            m_indices[m_indexCount++] = (ushort)c;
         }
 
         public void Quad(int a, int b, int c, int d)
@@ -268,7 +304,9 @@ public static class PrimitiveMeshes
                 }
         }
 
-        public MeshData Build() => new(m_positions.ToArray(), m_normals.ToArray(), m_uvs.ToArray(), m_indices.ToArray());
+        public MeshData Build() => new(Exact(m_positions, m_count), Exact(m_normals, m_count), Exact(m_uvs, m_count), Exact(m_indices, m_indexCount));
+
+        static T[] Exact<T>(T[] array, int count) => array.Length == count ? array : array[..count];
     }
 
     static MeshData Box(bool rounded)
@@ -322,7 +360,7 @@ public static class PrimitiveMeshes
 
     static MeshData Sphere(int segments, int rings)
     {
-        var b = new Builder();
+        var b = new Builder((rings + 1) * (segments + 1), 2 * rings * segments);
         for (var r = 0; r <= rings; r++)
         {
             var theta = MathF.PI * r / rings;
@@ -339,7 +377,8 @@ public static class PrimitiveMeshes
 
     static MeshData Cylinder(int segments)
     {
-        var b = new Builder();
+        // The side's two rows, then each cap's centre and rim.
+        var b = new Builder(4 * (segments + 1) + 2, 4 * segments);
         for (var row = 0; row < 2; row++)
         {
             var y = row == 0 ? 1f : -1f;
@@ -374,10 +413,10 @@ public static class PrimitiveMeshes
     {
         // One lathed surface: the top hemisphere, then the bottom one; the band between their equators is the
         // cylinder, so the normals run on smoothly across the seams.
-        var b = new Builder();
         const float radius = 0.5f;
         const float half = 0.5f;
         var rows = 2 * (capRings + 1);
+        var b = new Builder(rows * (segments + 1), 2 * (rows - 1) * segments);
         for (var row = 0; row < rows; row++)
         {
             var top = row <= capRings;

@@ -72,13 +72,20 @@ public sealed class Texture
     /// </summary>
     public void PrepareUpload()
     {
-        if (m_uploaded) return;
-        using var pixels = LeasePixels();
-        if (Volatile.Read(ref m_preparedUpload) != null || UploadPreparer is not { } prepare) return;
-        if (prepare(this, pixels.Span) is not { } made) return;
+        if (m_uploaded || Volatile.Read(ref m_preparedUpload) != null || UploadPreparer is not { } prepare) return;
+        IDisposable? made;
+        using (var pixels = LeasePixels())
+        {
+            if (Volatile.Read(ref m_preparedUpload) != null) return;
+            made = prepare(this, pixels.Span);
+        }
+        if (made == null) return;
         if (Interlocked.CompareExchange(ref m_preparedUpload, made, null) != null) made.Dispose();
         // Drawn meanwhile: that upload made its own, and nobody would take this one.
         else if (m_uploaded) TakePreparedUpload()?.Dispose();
+        // The prepared upload holds the pixels (a mipmap chain starts with them): a second copy waiting beside it
+        // for the first draw would only weigh on the start.
+        else ReleasePixels();
     }
 
     /// <summary>Whether an upload was prepared and waits to be taken: uploading now costs the main thread no painting.</summary>

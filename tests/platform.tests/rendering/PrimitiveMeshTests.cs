@@ -261,6 +261,34 @@ public class PrimitiveMeshFacingTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void Each_part_is_triangles_of_the_whole_with_their_own_vertices_and_no_others(PrimitiveMesh kind, int detail)
+    {
+        var full = PrimitiveMeshes.Get(kind, detail);
+        var triangles = new HashSet<(ushort, ushort, ushort)>();
+        for (var t = 0; t < full.Indices.Length; t += 3) triangles.Add((full.Indices[t], full.Indices[t + 1], full.Indices[t + 2]));
+        for (var part = 0; part < PrimitiveMeshes.FacingParts(kind); part++)
+        {
+            var facing = PrimitiveMeshes.Facing(kind, detail, part);
+            // Where each of the part's vertices came from: the full mesh's vertex with the same position, normal and UV.
+            var source = new int[facing.VertexCount];
+            for (var v = 0; v < facing.VertexCount; v++)
+            {
+                source[v] = Enumerable.Range(0, full.VertexCount).FirstOrDefault(w => full.Positions[w] == facing.Positions[v] && full.Normals[w] == facing.Normals[v] && full.UVs[w] == facing.UVs[v], -1);
+                Assert.True(source[v] >= 0, $"{kind} level {detail} part {part}: vertex {v} is no vertex of the whole");
+            }
+            var used = new bool[facing.VertexCount];
+            for (var t = 0; t < facing.Indices.Length; t += 3)
+            {
+                var corners = ((ushort)source[facing.Indices[t]], (ushort)source[facing.Indices[t + 1]], (ushort)source[facing.Indices[t + 2]]);
+                Assert.True(triangles.Contains(corners), $"{kind} level {detail} part {part}: triangle {t / 3} is not the whole's, wound as it is");
+                used[facing.Indices[t]] = used[facing.Indices[t + 1]] = used[facing.Indices[t + 2]] = true;
+            }
+            Assert.All(used, Assert.True);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void The_turn_maps_the_mesh_onto_itself(PrimitiveMesh kind, int detail)
     {
         // So the turned part covers the same pixels as the whole mesh drawn as it stands.

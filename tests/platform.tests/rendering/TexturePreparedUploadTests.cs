@@ -88,4 +88,41 @@ public class TexturePreparedUploadTests
             Texture.UploadPreparer = null;
         }
     }
+
+    [Fact]
+    public void Once_prepared_a_texture_lets_its_made_pixels_go_and_preparing_again_makes_none()
+    {
+        var made = 0;
+        Texture.UploadPreparer = (_, rgba) => rgba.Length == 16 ? new Chain() : null;
+        try
+        {
+            var texture = new Texture("t", 2, 2, () =>
+            {
+                made++;
+                return new byte[16];
+            });
+            texture.PrepareUpload();
+            // The prepared upload carries them: no second copy waits beside it for the draw.
+            Assert.True(texture.UploadReady);
+            Assert.False(texture.HasPixels);
+            texture.PrepareUpload();
+            Assert.Equal(1, made);
+
+            // Given pixels are the caller's: kept.
+            var given = new Texture("g", 2, 2, new byte[16]);
+            given.PrepareUpload();
+            Assert.True(given.UploadReady);
+            Assert.True(given.HasPixels);
+
+            // Nothing prepared (the backend wants none): the pixels stay for the upload.
+            var odd = new Texture("o", 1, 1, () => new byte[4]);
+            odd.PrepareUpload();
+            Assert.False(odd.UploadReady);
+            Assert.True(odd.HasPixels);
+        }
+        finally
+        {
+            Texture.UploadPreparer = null;
+        }
+    }
 }

@@ -55,7 +55,7 @@ internal static class PopUpTemplates
         var resume = PanelButton(panel, "Resume", new Vector2(0, -half + 185), new Vector2(620, 160), s_resume, popUp, nameof(PausePopUp.OnResumePressed));
         Label(Stretch(resume.Transform, "Text"), "RESUME", 92, Palette.Hud.Text);
         KeyPressButton.On(resume.GetComponent<Button>()!);
-        Label(Rect(panel.Transform, "Hint", Center, new Vector2(0, -half + 60), new Vector2(860, 56)), "P, Esc or Enter resumes  ·  M mutes all sound", 38, Palette.Hud.Text);
+        Label(Rect(panel.Transform, "Hint", Center, new Vector2(0, -half + 60), new Vector2(860, 56)), "P or Esc resumes  ·  M mutes all sound", 38, Palette.Hud.Text);
         return root;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using SlapDuel.Content.Art;
 using UI;
 using ZVCore.UI;
+using ZVHaptics.Haptics;
 using static SlapDuel.Content.UiBuild;
 
 namespace SlapDuel.Content;
@@ -47,6 +48,7 @@ internal static class PopUpTemplates
         popUp.m_musicState = Toggle(panel, popUp, "Music", "MUSIC", y, nameof(PausePopUp.OnMusicPressed));
         popUp.m_sfxState = Toggle(panel, popUp, "Effects", "EFFECTS", y -= ROW_STEP, nameof(PausePopUp.OnSFXPressed));
         popUp.m_hapticsState = Toggle(panel, popUp, "Haptics", "HAPTICS", y -= ROW_STEP, nameof(PausePopUp.OnHapticsPressed));
+        popUp.m_hapticsState.Transform.Parent!.GameObject.Tag = HapticsManager.DONT_TRIGGER_TAG;
         popUp.m_motionState = Toggle(panel, popUp, "ReducedMotion", "REDUCED MOTION", y -= ROW_STEP, nameof(PausePopUp.OnReducedMotionPressed));
 
         var note = Rect(panel.Transform, "MuteNote", Center, new Vector2(0, y - 125), new Vector2(800, 60));

@@ -22,6 +22,8 @@ internal sealed class DuelSounds : Behaviour
     const float HIT_PITCH_MAX = 1.08f;
     const float FINISH_PHASE_PITCH = 0.9f;
     const int RANDOM_SEED = 77;
+    /// <summary>How early a jingle's end may be called and still count as its own (frame steps).</summary>
+    const float JINGLE_END_SLACK_SECONDS = 0.1f;
 
     readonly Random m_random = new(RANDOM_SEED);
     readonly AudioClipReference[] m_slaps;
@@ -43,6 +45,7 @@ internal sealed class DuelSounds : Behaviour
     int m_updates;
     bool m_filled;
     bool m_menuMusicPending;
+    float m_jingleEndsAt;
 
     public DuelSounds()
     {
@@ -199,12 +202,16 @@ internal sealed class DuelSounds : Behaviour
         Fill();
         m_inDuel = false;
         Umbrella.Instance.Audio?.Manager?.PauseChannel(AudioManager.CHANNEL_MUSIC, LEVEL_END_FADE_SECONDS);
+        m_jingleEndsAt = Time.GameTime + (jingle.audioClip?.Length ?? 0f);
         Zorvane.PlaySFX(jingle, 0, true, false, m_levelEndDone, GameAudio.CHANNEL_STINGS, 1f);
     }
 
-    // After the jingle the flow screens get the calmer loop, unless the next duel has begun meanwhile.
+    // After the jingle the flow screens get the calmer loop, unless the next duel has begun meanwhile. The stings
+    // channel calls its latest callback at the end of every clip it played: a combo sting just before the knockout
+    // ends first and calls this too, so only a call at the jingle's own end counts.
     void LevelEndJingle_Finished()
     {
+        if (Time.GameTime + JINGLE_END_SLACK_SECONDS < m_jingleEndsAt) return;
         if (!m_inDuel) PlayMenuMusic();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using SlapDuel.Content.Art;
 using UI;
 using ZVCore.UI;
+using ZVHaptics.Haptics;
 using static SlapDuel.Content.UiBuild;
 
 namespace SlapDuel.Content;
@@ -47,6 +48,7 @@ internal static class PopUpTemplates
         popUp.m_musicState = Toggle(panel, popUp, "Music", "MUSIC", y, nameof(PausePopUp.OnMusicPressed));
         popUp.m_sfxState = Toggle(panel, popUp, "Effects", "EFFECTS", y -= ROW_STEP, nameof(PausePopUp.OnSFXPressed));
         popUp.m_hapticsState = Toggle(panel, popUp, "Haptics", "HAPTICS", y -= ROW_STEP, nameof(PausePopUp.OnHapticsPressed));
+        popUp.m_hapticsState.Transform.Parent!.GameObject.Tag = HapticsManager.DONT_TRIGGER_TAG;
         popUp.m_motionState = Toggle(panel, popUp, "ReducedMotion", "REDUCED MOTION", y -= ROW_STEP, nameof(PausePopUp.OnReducedMotionPressed));
 
         var note = Rect(panel.Transform, "MuteNote", Center, new Vector2(0, y - 125), new Vector2(800, 60));
@@ -55,7 +57,7 @@ internal static class PopUpTemplates
         var resume = PanelButton(panel, "Resume", new Vector2(0, -half + 185), new Vector2(620, 160), s_resume, popUp, nameof(PausePopUp.OnResumePressed));
         Label(Stretch(resume.Transform, "Text"), "RESUME", 92, Palette.Hud.Text);
         KeyPressButton.On(resume.GetComponent<Button>()!);
-        Label(Rect(panel.Transform, "Hint", Center, new Vector2(0, -half + 60), new Vector2(860, 56)), "P, Esc or Enter resumes  ·  M mutes all sound", 38, Palette.Hud.Text);
+        Label(Rect(panel.Transform, "Hint", Center, new Vector2(0, -half + 60), new Vector2(860, 56)), "P or Esc resumes  ·  M mutes all sound", 38, Palette.Hud.Text);
         return root;
     }
 

@@ -172,7 +172,7 @@ internal sealed class OpponentGallery : Behaviour
         for (var p = 0; p < dots.Length; p++)
             dots[p] = Image(Rect(grid.Transform, "Dot" + (p + 1), Bottom, new Vector2(p * (DOT + DOT_GAP) - row * 0.5f, HINT_HEIGHT + DOT), new Vector2(DOT, DOT)), UiArt.Get(UiArt.CIRCLE), s_dotOpen);
         var hint = Rect(grid.Transform, "Hint", Bottom, new Vector2(0f, HINT_HEIGHT * 0.5f), new Vector2(COLUMNS * TILE_WIDTH * TILE_SCALE, HINT_HEIGHT));
-        Label(hint, "Swipe to turn the page", 40, Palette.Hud.PanelShade);
+        Label(hint, "A quick drag or \u2039 \u203A turns the page", 40, Palette.Hud.PanelShade);
         var gallery = grid.AddComponent<OpponentGallery>();
         // The badge over the face at the table; placed on its tile at start.
         var now = Rect(grid.Transform, "AtTable", Top, new Vector2(0, 6), new Vector2(TILE_WIDTH - 20, 40));

@@ -112,6 +112,40 @@ public class GameSoundsTests
         Assert.True(source.IsPlaying);
     }
 
+    [Fact]
+    public void A_combo_sting_just_before_the_knockout_leaves_the_won_jingle_alone_and_the_menu_loop_follows_it()
+    {
+        using var session = new SessionScope();
+        var d = session.Session;
+        d.Calm();
+        var manager = Umbrella.Instance.Audio!.Manager!;
+        var music = manager.GetAudioSourceForChannel(AudioManager.CHANNEL_MUSIC)!;
+        var stings = manager.GetAudioSourceForChannel(GameAudio.CHANNEL_STINGS)!;
+        // Each finishing slap comes just after the combo fills again, so the last sting is still ringing at the knockout.
+        for (var i = 0; i < 400 && d.Opponent.State != EnemyState.DEFEATED; i++)
+        {
+            d.Player.m_multiplier = 1;
+            d.Host.Step(3);
+            d.Player.m_multiplier = 2;
+            d.Host.Step(3);
+            d.Tap();
+        }
+        Assert.Equal(EnemyState.DEFEATED, d.Opponent.State);
+        var jingle = GameSounds.Duel.LevelWon;
+        Assert.Same(jingle, stings.Clip);
+
+        var menuDuringJingle = false;
+        d.Host.RunUntil(() =>
+        {
+            menuDuringJingle |= stings.IsPlaying && music.Clip == GameSounds.Title.MusicMenu;
+            return !stings.IsPlaying;
+        }, 600, "the end of the won jingle");
+        Assert.False(menuDuringJingle, "the menu loop came in over the won jingle");
+        d.Host.StepSeconds(0.5f);
+        Assert.Same(GameSounds.Title.MusicMenu, music.Clip);
+        Assert.True(music.IsPlaying);
+    }
+
     sealed class SessionScope : IDisposable
     {
         public readonly DuelSession Session;

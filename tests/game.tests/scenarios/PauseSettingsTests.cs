@@ -51,6 +51,35 @@ public class PauseSettingsTests
         Assert.False(atDefault());
     }
 
+    [Fact]
+    public void The_haptics_switch_pulses_once_as_haptics_come_on_and_never_as_they_go_off()
+    {
+        var s = Paused();
+        var pulses = new RecordingHaptics();
+        Bootstrap.Instance!.m_hapticsManager!.Initialise(pulses);
+        var row = Pause!.Transform.Find("Panel/Haptics")!.GameObject;
+        var at = row.RectTransform!.ScreenRect;
+        void Press()
+        {
+            // A real press, as a mouse gives it: the control pulse is read from the pointer going down.
+            s.Host.Tap(at.X + at.Width * 0.5f, at.Y + at.Height * 0.5f);
+            s.Host.Step(3);
+        }
+
+        Press();
+        Assert.False(Umbrella.Instance.Haptics!.GetEnabled());
+        Assert.Empty(pulses.Pulses);
+        Press();
+        Assert.True(Umbrella.Instance.Haptics.GetEnabled());
+        Assert.Equal(new[] { HapticType.SELECTION }, pulses.Pulses);
+        // Another switch still pulses at its press.
+        pulses.Pulses.Clear();
+        var music = Pause!.Transform.Find("Panel/Music")!.GameObject.RectTransform!.ScreenRect;
+        s.Host.Tap(music.X + music.Width * 0.5f, music.Y + music.Height * 0.5f);
+        s.Host.Step(3);
+        Assert.Single(pulses.Pulses);
+    }
+
     [Theory]
     [InlineData("button")]
     [InlineData("P")]

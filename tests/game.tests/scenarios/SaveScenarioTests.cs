@@ -114,6 +114,63 @@ public sealed class SaveScenarioTests
         auto.Host.Dispose();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_part_of_a_readable_save_is_told_on_the_title_naming_the_part_and_where_it_was_kept(bool keepAsideFolder)
+    {
+        using var folder = new TempFolder();
+        const string DAMAGED = "{\"version\": \"0.0.1.0\", \"data\": {\"simple_bank_money\": ";
+        var before = new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null);
+        var writer = new SaveDataManager(before, System.IO.TextWriter.Null);
+        writer.Initialise(new ProjectSaveDataInterfaceProbe());
+        writer.SetLong(BucketGameplaySubmodule.SIMPLE_BANK_MONEY, null, 120);
+        writer.SetBool(BucketAudio.MUSIC_ENABLED, null, false);
+        writer.Save();
+        before.SetString(BucketGameplaySubmodule.BUCKET_KEY, DAMAGED);
+        before.Flush();
+        before.WaitForPendingWrites();
+
+        var prefs = new FilePreferenceStore(folder.Path, System.IO.TextWriter.Null);
+        var s = new DuelSession(prefs: prefs, dataFolder: keepAsideFolder ? folder.Path : null, pressPlay: false);
+        s.Host.Step(2);
+        var notice = s.Host.Runtime.FindFirst<ZVCore.UI.PopUpInfo>();
+        Assert.NotNull(notice);
+        var text = notice.m_bodyText!.Text;
+        Assert.Contains("coins and progress", text);
+        Assert.DoesNotContain("sound", text); // the music switch's record read: it is not named
+        Assert.False(global::Zorvane.GetBool(BucketAudio.MUSIC_ENABLED, true, null));
+        var kept = Assert.Single(ZVCore.Bootstrap.Instance!.SaveData!.KeptAside);
+        if (keepAsideFolder)
+        {
+            Assert.Contains(Path.GetFileName(kept.FilePath!), text);
+            Assert.Equal(DAMAGED, File.ReadAllText(kept.FilePath!));
+        }
+        else
+        {
+            Assert.Contains(kept.PreferenceKey!, text);
+            Assert.Equal(DAMAGED, prefs.GetString(kept.PreferenceKey!));
+        }
+
+        s.Host.PressKey(Key.Enter);
+        s.Host.StepSeconds(0.5f);
+        Assert.Equal(0, ZVCore.UI.PopUpBase.NumPopupsActive());
+        s.Host.Dispose();
+    }
+
+    [Fact]
+    public void Several_damaged_parts_are_named_apart_and_each_place_is_given()
+    {
+        var text = SlapDuel.Content.TitleScreenOpener.UnreadableParts(new SaveDataManager.KeptAsideRecord[]
+        {
+            new(BucketGameplaySubmodule.BUCKET_KEY, "/saves/BUCKET_GAMEPLAYSUBMODULE.corrupt-20260101-000000.txt", null),
+            new(BucketAudio.BUCKET_KEY, null, "Audio.corrupt-20260101-000000"),
+        });
+        Assert.Equal("Part of your save could not be read and begins anew: your coins and progress; your sound switches."
+            + " The old record is kept in the save folder as BUCKET_GAMEPLAYSUBMODULE.corrupt-20260101-000000.txt."
+            + " The old record is kept in the save file under Audio.corrupt-20260101-000000.", text);
+    }
+
     static UI.Screen? ScreenManagerCurrent() => UI.ScreenManager.Instance!.GetCurrentScreen();
 
     /// <summary>The progress index as a fresh reader of the file finds it, once pending writes have landed.</summary>

@@ -14,7 +14,8 @@ namespace ZVCore.SaveData;
 /// Stored data never makes this throw. A record that does not decode is kept aside (a file in the keep-aside
 /// folder, or a preference entry) and its bucket starts empty; a value of the wrong kind reads as the default; a
 /// write to an unregistered key or of a value the record cannot carry back is refused. Each such problem is one
-/// line on the log, once per key.
+/// line on the log, once per key; the records kept aside are also listed in <see cref="KeptAside"/>, for the game
+/// to tell the player.
 /// </para>
 /// </summary>
 public class SaveDataManager
@@ -47,6 +48,9 @@ public class SaveDataManager
     // Problems already logged, by kind and key, so a value read every frame logs once.
     readonly HashSet<(string Kind, string Key, string SubKey)> m_reported = new();
 
+    // Records kept aside by the last load, in bucket order, for the game to tell the player.
+    readonly List<KeptAsideRecord> m_keptAside = new();
+
     IDelegate? m_delegate;
     Dictionary<string, BucketBase> m_keyBucketDict = new(StringComparer.Ordinal);
     Dictionary<string, BucketBase> m_storageKeyBucketDict = new(StringComparer.Ordinal);
@@ -63,6 +67,12 @@ public class SaveDataManager
     internal IReadOnlyList<BucketBase> Buckets => m_buckets;
     internal RecordCodec Codec => m_codec;
 
+    /// <summary>A record that did not decode at load: its bucket's storage key and where the raw record went, a file or else a preference.</summary>
+    public readonly record struct KeptAsideRecord(string StorageKey, string? FilePath, string? PreferenceKey);
+
+    /// <summary>The records the last <see cref="Initialise"/> kept aside; their buckets started empty.</summary>
+    public IReadOnlyList<KeptAsideRecord> KeptAside => m_keptAside;
+
     // ---- Loading ----
 
     public void Initialise(IDelegate? del)
@@ -71,6 +81,7 @@ public class SaveDataManager
         m_buckets = new List<BucketBase>();
         m_keyBucketDict = new Dictionary<string, BucketBase>(StringComparer.Ordinal);
         m_storageKeyBucketDict = new Dictionary<string, BucketBase>(StringComparer.Ordinal);
+        m_keptAside.Clear();
 
         AddBucket(new BucketDevice());
         AddBucket(new BucketUseStats());
@@ -135,20 +146,26 @@ public class SaveDataManager
         }
         // The bad record stays where it is until the bucket is next saved; a copy goes where a person can find it.
         bucket.SetLoadedData(new Dictionary<string, object?>(StringComparer.Ordinal));
-        var where = KeepAside(storageKey, raw);
+        var kept = KeepAside(storageKey, raw, out var fileFailure);
+        m_keptAside.Add(kept);
+        var where = kept.FilePath != null
+            ? "'" + kept.FilePath + "'"
+            : fileFailure == null
+                ? $"the preference \"{kept.PreferenceKey}\""
+                : $"the preference \"{kept.PreferenceKey}\" (the keep-aside folder failed: {fileFailure})";
         Log($"the record of bucket \"{storageKey}\" does not decode ({reason}); the bucket starts empty and the raw record is kept in {where}.");
     }
 
-    string KeepAside(string storageKey, string raw)
+    KeptAsideRecord KeepAside(string storageKey, string raw, out string? fileFailure)
     {
         var stamp = DateTimeOffset.FromUnixTimeMilliseconds(m_clock.EpochMilliseconds).UtcDateTime
             .ToString("yyyyMMdd'-'HHmmss", CultureInfo.InvariantCulture);
-        string? fileFailure = null;
+        fileFailure = null;
         if (m_keepAsideFolder != null)
         {
             try
             {
-                return "'" + WriteAsideFile(storageKey, stamp, raw) + "'";
+                return new KeptAsideRecord(storageKey, WriteAsideFile(storageKey, stamp, raw), null);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -158,9 +175,7 @@ public class SaveDataManager
         var key = storageKey + CORRUPT_MARK + stamp;
         for (var n = 2; m_prefs.HasKey(key); n++) key = storageKey + CORRUPT_MARK + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         m_prefs.SetString(key, raw);
-        return fileFailure == null
-            ? $"the preference \"{key}\""
-            : $"the preference \"{key}\" (the keep-aside folder failed: {fileFailure})";
+        return new KeptAsideRecord(storageKey, null, key);
     }
 
     /// <summary>Writes the raw record to a new file atomically: a temporary file, synced, then renamed.</summary>

@@ -1,3 +1,4 @@
+using ZVCore;
 using ZVCore.UI;
 
 namespace UI;
@@ -39,6 +40,8 @@ public class PausePopUp : PopUpBase
     public void OnHapticsPressed()
     {
         PlayerSettings.HapticsEnabled = !PlayerSettings.HapticsEnabled;
+        // The switch's own press gives no pulse (it would buzz as haptics go off); one pulse says they are on.
+        if (PlayerSettings.HapticsEnabled) Umbrella.Instance.Haptics?.Trigger(HapticType.SELECTION);
         Refresh();
     }
 

@@ -239,13 +239,17 @@ public class SaveDataManagerTests
             Assert.Contains(file, line);
             Assert.Equal(raw, File.ReadAllText(file));
             Assert.Single(Directory.GetFiles(folder));
+            Assert.Equal(new SaveDataManager.KeptAsideRecord(GAMEPLAY, file, null), Assert.Single(s.KeptAside));
             // Not deleted on load: the bad record goes only when the bucket is next written.
             Assert.Equal(raw, rig.Prefs.GetString(GAMEPLAY));
             s.Save();
             Assert.Equal(raw, rig.Prefs.GetString(GAMEPLAY));
             s.SetInt(LEVEL, null, 1);
             s.Save();
-            Assert.Equal(1, rig.Reload().GetInt(LEVEL, null, 0));
+            var next = rig.Reload();
+            Assert.Equal(1, next.GetInt(LEVEL, null, 0));
+            // Written afresh, the record reads: the next launch has nothing kept aside to tell.
+            Assert.Empty(next.KeptAside);
         }
         finally
         {
@@ -318,6 +322,9 @@ public class SaveDataManagerTests
             var line = Assert.Single(rig.LogLines);
             Assert.Contains("keep-aside folder failed", line);
             Assert.Contains(prefs.Values.Keys, k => k.StartsWith("Audio.corrupt-", StringComparison.Ordinal) && prefs.GetString(k) == "not a record");
+            var kept = Assert.Single(rig.Store.KeptAside);
+            Assert.Null(kept.FilePath);
+            Assert.Equal("not a record", prefs.GetString(kept.PreferenceKey!));
         }
         finally
         {

@@ -10,13 +10,17 @@ public class AudioAutoButton : BaseBehaviour
 
     protected override void OnLateUpdate()
     {
+        if (Input.PointerDown) ClickFor(EventSystem.Current?.Selected);
+    }
+
+    /// <summary>The click for <paramref name="control"/> being pressed, by the pointer or from the keyboard or pad.</summary>
+    public static void ClickFor(GameObject? control)
+    {
         var audio = Umbrella.Instance.Audio;
         if (audio == null || !audio.SFXEnabled) return;
         if (audio.AudioSoundList?.AutoButton is not { audioClip: not null } click) return;
-        if (!Input.PointerDown) return;
-        var selected = EventSystem.Current?.Selected;
-        if (selected == null || selected.Tag == DONT_TRIGGER_TAG) return;
-        if (selected.GetComponent<Button>() is not { } button || !button.IsInteractable()) return;
+        if (control == null || control.Tag == DONT_TRIGGER_TAG) return;
+        if (control.GetComponent<Button>() is not { } button || !button.IsInteractable()) return;
         Zorvane.PlayOneShotSFX(click, 1f, AudioManager.CHANNEL_SFX, 1f);
     }
 }

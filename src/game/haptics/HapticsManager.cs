@@ -57,9 +57,13 @@ public class HapticsManager : BaseBehaviour
 
     protected override void OnUpdate()
     {
-        if (!Input.PointerDown || !Enabled) return;
-        var selected = EventSystem.Current?.Selected;
-        if (selected == null || selected.GetComponent<Button>() == null || selected.Tag == DONT_TRIGGER_TAG) return;
+        if (Input.PointerDown && Enabled) PulseFor(EventSystem.Current?.Selected);
+    }
+
+    /// <summary>The pulse for <paramref name="control"/> being pressed, by the pointer or from the keyboard or pad.</summary>
+    public static void PulseFor(GameObject? control)
+    {
+        if (control == null || control.GetComponent<Button>() == null || control.Tag == DONT_TRIGGER_TAG) return;
         Umbrella.Instance.Haptics?.Trigger(HapticType.SELECTION);
     }
 }

@@ -91,6 +91,21 @@ public class AudioAutoButtonTests
         Assert.True(w.World.Recording.Peak(firstPress) > 0.2f);
     }
 
+    [Theory]
+    [InlineData("a plain button", true)]
+    [InlineData("a tagged button", false)]
+    [InlineData("a button that is not interactable", false)]
+    [InlineData("effects off", false)]
+    public void Enter_on_a_button_clicks_as_a_pointer_press_does(string what, bool clicks)
+    {
+        var w = new ClickWorld();
+        UI.KeyPressButton.On(w.Button);
+        Arrange(w, what);
+        w.World.Host.PressKey(Key.Enter);
+        w.World.Host.Step();
+        Assert.True(clicks == (w.Voices == 1), $"{what}: {w.Voices} voices after Enter");
+    }
+
     [Fact]
     public void A_sound_list_whose_click_has_no_clip_plays_nothing()
     {

@@ -52,6 +52,24 @@ public class PauseSettingsTests
     }
 
     [Fact]
+    public void A_switch_pressed_from_the_keyboard_pulses_as_a_pointer_press_does()
+    {
+        var s = Paused();
+        var pulses = new RecordingHaptics();
+        Bootstrap.Instance!.m_hapticsManager!.Initialise(pulses);
+        for (var i = 0; i < 8 && UI.KeyboardFocus.Current!.Focused?.GameObject.Name != "Music"; i++)
+        {
+            s.Host.PressKey(Key.Tab);
+            s.Host.Step(2);
+        }
+        Assert.Equal("Music", UI.KeyboardFocus.Current!.Focused!.GameObject.Name);
+        s.Host.PressKey(Key.Enter);
+        s.Host.Step(3);
+        Assert.False(Umbrella.Instance.Audio!.MusicEnabled);
+        Assert.Equal(new[] { HapticType.SELECTION }, pulses.Pulses);
+    }
+
+    [Fact]
     public void The_haptics_switch_pulses_once_as_haptics_come_on_and_never_as_they_go_off()
     {
         var s = Paused();

@@ -26,7 +26,18 @@ public class KeyPressButton : Behaviour
         var canvas = Umbrella.Instance.Core?.GetCanvas();
         var owner = GetComponentInParent<PopUpBase>();
         if (owner == null ? PopUpBase.NumPopupsActive() > 0 : PopUpBase.Topmost(canvas) != owner) return;
-        m_button!.Click();
+        PressWithFeedback(m_button!);
+    }
+
+    /// <summary>
+    /// Presses <paramref name="button"/> for a key, with the click and the pulse a pointer press gives it (those
+    /// come at the pointer's press, before the button acts, so they come first here too).
+    /// </summary>
+    internal static void PressWithFeedback(Button button)
+    {
+        ZVAudio.AudioAutoButton.ClickFor(button.GameObject);
+        ZVHaptics.Haptics.HapticsManager.PulseFor(button.GameObject);
+        button.Click();
     }
 
     bool Pressed() =>

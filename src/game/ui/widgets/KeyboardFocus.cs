@@ -95,7 +95,7 @@ public class KeyboardFocus : Behaviour
         m_lastConfirm = now;
         if (m_mashing) return;
         var target = Focused ?? MainButton();
-        if (target != null && target.IsActiveAndEnabled && target.IsInteractable()) target.Click();
+        if (target != null && target.IsActiveAndEnabled && target.IsInteractable()) KeyPressButton.PressWithFeedback(target);
         else m_mashing = true;
     }
 

@@ -35,6 +35,13 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         NoEarlyFlush = 32,
         /// <summary>Every mesh whole, out of view or not: spheres and capsules not cut to the part that can face the eye.</summary>
         WholeMeshes = 64,
+        /// <summary>Each mesh drawn as one small triangle in its place, with the same uniforms: what a draw costs apart from its triangles.</summary>
+        OneTriangle = 128,
+        /// <summary>
+        /// The opaque meshes of one material baked into one mesh in world space, each part as the host would draw it
+        /// (its detail, its facing part): the same triangles in the fewest draws, what merging could give at best.
+        /// </summary>
+        MergedByMaterial = 256,
         /// <summary>The view target's copy into the window goes through the quality's filter (else a plain copy).</summary>
         Filter = 2,
         Ui = 4,
@@ -49,6 +56,8 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     readonly bool m_offscreen;
     readonly int m_factor;
     readonly GpuMeshes m_meshes = new();
+    Mesh m_triangle;
+    List<(Mesh Mesh, E.Color Color, float Gloss, bool Unlit)>? m_merged;
     LitShader m_lit;
     readonly Shader m_sprite, m_filter, m_ui;
     readonly int m_texelSize;
@@ -176,11 +185,25 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Rlgl.EnableDepthTest();
         var quadState = false;
         var meshes = 0;
+        var mergedDrawn = false;
         foreach (var d in s.Scene)
         {
             if (d.Kind == RenderSnapshot.DrawKind.Mesh)
             {
                 if ((m_parts & Parts.Meshes) == 0) continue;
+                if ((m_parts & Parts.MergedByMaterial) != 0 && !d.Translucent)
+                {
+                    if (mergedDrawn) continue;
+                    mergedDrawn = true;
+                    m_merged ??= Merge(s);
+                    foreach (var g in m_merged)
+                    {
+                        if ((m_parts & Parts.NoEarlyFlush) == 0 && meshes > 0 && meshes % SceneRenderer.MESHES_PER_FLUSH == 0) SceneRenderer.GlFlush();
+                        meshes++;
+                        m_lit.Draw(g.Mesh, Matrix4x4.Identity, ToRl(g.Color), Linear(g.Color), g.Gloss, g.Unlit);
+                    }
+                    continue;
+                }
                 if ((m_parts & Parts.NoEarlyFlush) == 0 && meshes > 0 && meshes % SceneRenderer.MESHES_PER_FLUSH == 0) SceneRenderer.GlFlush();
                 meshes++;
                 // Round meshes at the detail their size on screen needs, and none out of view, as the host picks them.
@@ -196,12 +219,21 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 var world = d.World;
                 var part = -1;
                 var mesh = !whole && SceneRenderer.FacingPart(d.Mesh, detail, d.World, s.Eye, out part, out world) ? m_meshes.Facing(d.Mesh, detail, part) : m_meshes[d.Mesh, detail];
+                if ((m_parts & Parts.OneTriangle) != 0)
+                {
+                    if (m_triangle.VaoId == 0) m_triangle = OneTriangleMesh();
+                    mesh = m_triangle;
+                }
                 if ((m_parts & Parts.RaylibDrawMesh) != 0)
                 {
                     m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);
                     Raylib.SetShaderValue(m_lit.Shader, m_lit.Gloss, d.Gloss, ShaderUniformDataType.Float);
                     Raylib.SetShaderValue(m_lit.Shader, m_lit.Albedo, Linear(d.Color), ShaderUniformDataType.Vec3);
                     Raylib.SetShaderValue(m_lit.Shader, m_lit.Unlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+                    // Our meshes keep no CPU copy of their indices, and DrawMesh takes a mesh without them for a list
+                    // of unindexed triangles: any pointer makes it draw from the element buffer (it reads no index itself).
+                    ushort indexed = 0;
+                    mesh.Indices = &indexed;
                     Raylib.DrawMesh(mesh, m_material, Matrix4x4.Transpose(world));
                     m_lit.Forget();
                 }
@@ -362,6 +394,84 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
 
     static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
+    /// <summary>Opaque meshes drawn a frame once merged by material (<see cref="Parts.MergedByMaterial"/>).</summary>
+    public int MergedDraws => m_merged?.Count ?? 0;
+
+    // Built once for the one snapshot this loop draws: the parts' places are baked in.
+    List<(Mesh Mesh, E.Color Color, float Gloss, bool Unlit)> Merge(RenderSnapshot s)
+    {
+        var groups = new List<(E.Color Color, float Gloss, bool Unlit, List<(E.MeshData Data, Matrix4x4 World)> Parts)>();
+        foreach (var d in s.Scene)
+        {
+            if (d.Kind != RenderSnapshot.DrawKind.Mesh || d.Translucent) continue;
+            var detail = SceneRenderer.MeshDetail(d.Mesh, d.World, s.DetailView(m_height * m_factor));
+            if (detail == SceneRenderer.CULLED) continue;
+            var data = SceneRenderer.FacingPart(d.Mesh, detail, d.World, s.Eye, out var part, out var world)
+                ? E.PrimitiveMeshes.Facing(d.Mesh, detail, part) : E.PrimitiveMeshes.Get(d.Mesh, detail);
+            var at = groups.FindIndex(g => g.Color == d.Color && g.Gloss == d.Gloss && g.Unlit == d.Unlit && g.Parts.Sum(p => p.Data.VertexCount) + data.VertexCount <= ushort.MaxValue);
+            if (at < 0)
+            {
+                groups.Add((d.Color, d.Gloss, d.Unlit, new()));
+                at = groups.Count - 1;
+            }
+            groups[at].Parts.Add((data, world));
+        }
+        var merged = new List<(Mesh, E.Color, float, bool)>();
+        foreach (var g in groups)
+        {
+            var vertices = g.Parts.Sum(p => p.Data.VertexCount);
+            var indices = g.Parts.Sum(p => p.Data.Indices.Length);
+            var mesh = new Mesh(vertices, indices / 3);
+            mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+            mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+            mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float)));
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices * sizeof(ushort)));
+            int v = 0, k = 0;
+            foreach (var (data, world) in g.Parts)
+            {
+                Matrix4x4.Invert(world, out var inverse);
+                var normalMatrix = Matrix4x4.Transpose(inverse);
+                for (var i = 0; i < data.Indices.Length; i++) mesh.Indices[k++] = (ushort)(data.Indices[i] + v);
+                for (var i = 0; i < data.VertexCount; i++, v++)
+                {
+                    var p = Vector3.Transform(data.Positions[i], world);
+                    var n = Vector3.Normalize(Vector3.TransformNormal(data.Normals[i], normalMatrix));
+                    mesh.Vertices[v * 3] = p.X;
+                    mesh.Vertices[v * 3 + 1] = p.Y;
+                    mesh.Vertices[v * 3 + 2] = p.Z;
+                    mesh.Normals[v * 3] = n.X;
+                    mesh.Normals[v * 3 + 1] = n.Y;
+                    mesh.Normals[v * 3 + 2] = n.Z;
+                    mesh.TexCoords[v * 2] = data.UVs[i].X;
+                    mesh.TexCoords[v * 2 + 1] = data.UVs[i].Y;
+                }
+            }
+            Raylib.UploadMesh(ref mesh, false);
+            merged.Add((mesh, g.Color, g.Gloss, g.Unlit));
+        }
+        return merged;
+    }
+
+    // Indexed, as the primitive meshes are: the lit program's draw takes the element buffer.
+    static Mesh OneTriangleMesh()
+    {
+        var mesh = new Mesh(3, 1);
+        mesh.Vertices = (float*)Raylib.MemAlloc(9 * sizeof(float));
+        mesh.Normals = (float*)Raylib.MemAlloc(9 * sizeof(float));
+        mesh.TexCoords = (float*)Raylib.MemAlloc(6 * sizeof(float));
+        mesh.Indices = (ushort*)Raylib.MemAlloc(3 * sizeof(ushort));
+        float[] p = { 0f, 0f, 0f, 0.05f, 0f, 0f, 0f, 0.05f, 0f };
+        for (var i = 0; i < 9; i++)
+        {
+            mesh.Vertices[i] = p[i];
+            mesh.Normals[i] = i % 3 == 2 ? 1f : 0f;
+        }
+        for (var i = 0; i < 6; i++) mesh.TexCoords[i] = 0f;
+        for (var i = 0; i < 3; i++) mesh.Indices[i] = (ushort)i;
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     public void Dispose()
     {
         if (m_offscreen) Raylib.UnloadRenderTexture(m_target);
@@ -371,5 +481,8 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Raylib.UnloadShader(m_ui);
         foreach (var t in m_textures.Values) Raylib.UnloadTexture(t);
         m_meshes.Dispose();
+        if (m_triangle.VaoId != 0) Raylib.UnloadMesh(m_triangle);
+        if (m_merged != null)
+            foreach (var g in m_merged) Raylib.UnloadMesh(g.Mesh);
     }
 }

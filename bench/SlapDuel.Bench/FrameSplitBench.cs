@@ -36,6 +36,10 @@ internal static class FrameSplitBench
             ("2x target, downsample, no 3D", RenderQuality.High, BareRaylibLoop.Parts.Filter, null),
             ("high (3D 2x + downsample + UI)", RenderQuality.High, BareRaylibLoop.Parts.All, null),
             ("3D meshes alone", RenderQuality.Low, BareRaylibLoop.Parts.Meshes, null),
+            ("3D meshes alone, one triangle each", RenderQuality.Low, BareRaylibLoop.Parts.Meshes | BareRaylibLoop.Parts.OneTriangle, null),
+            ("3D meshes alone, one triangle each, no early flush", RenderQuality.Low, BareRaylibLoop.Parts.Meshes | BareRaylibLoop.Parts.OneTriangle | BareRaylibLoop.Parts.NoEarlyFlush, null),
+            ("3D meshes alone, merged by material", RenderQuality.Low, BareRaylibLoop.Parts.Meshes | BareRaylibLoop.Parts.MergedByMaterial, null),
+            ("medium, meshes merged by material", RenderQuality.Medium, BareRaylibLoop.Parts.All | BareRaylibLoop.Parts.MergedByMaterial, null),
             ("3D meshes alone, every mesh whole", RenderQuality.Low, BareRaylibLoop.Parts.Meshes | BareRaylibLoop.Parts.WholeMeshes, null),
             ("medium, every mesh whole", RenderQuality.Medium, BareRaylibLoop.Parts.All | BareRaylibLoop.Parts.WholeMeshes, null),
             ("3D meshes alone, raylib's DrawMesh", RenderQuality.Low, BareRaylibLoop.Parts.Meshes | BareRaylibLoop.Parts.RaylibDrawMesh, null),
@@ -90,6 +94,8 @@ internal static class FrameSplitBench
             Console.WriteLine($"== Where a duel frame goes ({DEFAULT_WIDTH}x{DEFAULT_HEIGHT}, bare loop, medians of {rounds} interleaved rounds of {frames} frames; " +
                               $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, load average {LoadAverage()}) ==");
             for (var v = 0; v < variants.Length; v++) Console.WriteLine($"{variants[v].Name,-40} {Median(ms[v]),7:N2} ms/frame, main thread's CPU {Median(cpu[v]),6:N2} ms/frame");
+            for (var v = 0; v < variants.Length; v++)
+                if (loops[v].MergedDraws > 0) Console.WriteLine($"{variants[v].Name}: {loops[v].MergedDraws} opaque draws");
             return 0;
         }
         finally

@@ -20,7 +20,13 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>Uploads whose mipmaps were filtered on this thread rather than prepared ahead on a worker.</summary>
     internal int MipmapsBuiltOnUpload { get; private set; }
 
-    public GpuTextures() => Platform.Texture.UploadPreparer = PrepareMipmaps;
+    public GpuTextures() => InstallPreparer();
+
+    /// <summary>
+    /// Sets the hook that builds a texture's mipmap chain ahead of its upload. It needs no GL, so a start can set it
+    /// before the window opens: sprites made on workers meanwhile then reach the first draw ready to upload.
+    /// </summary>
+    internal static void InstallPreparer() => Platform.Texture.UploadPreparer = PrepareMipmaps;
 
     public Texture2D Get(Platform.Texture texture)
     {

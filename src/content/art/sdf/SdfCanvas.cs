@@ -71,12 +71,49 @@ public sealed class SdfCanvas
     /// </summary>
     public static byte[] Paint(int width, int height, Action<SdfCanvas> paint, int bands = 1, Func<bool>? stop = null)
     {
+        var bytes = new byte[TexelsOf(width, height) * 4];
+        Paint(width, height, paint, bands, stop, () => bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// As <see cref="Paint"/>, into native memory: a painted sprite's bytes then go back to the system as soon as
+    /// its texture lets them go, rather than staying on the collector's large-object heap until a full collection.
+    /// </summary>
+    public static NativePixels PaintNative(int width, int height, Action<SdfCanvas> paint, int bands = 1, Func<bool>? stop = null)
+    {
+        var pixels = new NativePixels(TexelsOf(width, height) * 4);
+        try
+        {
+            PaintInto(pixels, width, height, paint, bands, stop);
+            return pixels;
+        }
+        catch
+        {
+            pixels.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Paints into <paramref name="pixels"/> (of the picture's size), whatever they held before.</summary>
+    internal static void PaintInto(NativePixels pixels, int width, int height, Action<SdfCanvas> paint, int bands = 1, Func<bool>? stop = null)
+    {
+        if (pixels.Length != TexelsOf(width, height) * 4) throw new ArgumentException("The bytes do not match the picture's size.", nameof(pixels));
+        Paint(width, height, paint, bands, stop, () => pixels.Span);
+    }
+
+    // The picture's bytes, asked for each time they are written (a span cannot be held by the bands' closures).
+    delegate Span<byte> PixelTarget();
+
+    static int TexelsOf(int width, int height) => Math.Max(1, width) * Math.Max(1, height);
+
+    static void Paint(int width, int height, Action<SdfCanvas> paint, int bands, Func<bool>? stop, PixelTarget target)
+    {
         var whole = new SdfCanvas(width, height, 1f, 0, 0, stop, null);
         var rows = whole.PixelHeight;
         var strips = (rows + STRIP_ROWS - 1) / STRIP_ROWS;
         bands = Math.Clamp(bands, 1, strips);
         var n = whole.PixelWidth * rows;
-        var bytes = new byte[n * 4];
         var covered = ArrayPool<bool>.Shared.Rent(n);
         try
         {
@@ -93,13 +130,12 @@ public sealed class SdfCanvas
                     throw new OperationCanceledException("The painting was given up.");
                 }
             }
-            whole.Bleed(bytes, covered, n);
+            whole.Bleed(target(), covered, n);
         }
         finally
         {
             ArrayPool<bool>.Shared.Return(covered);
         }
-        return bytes;
 
         void PaintStrips(int first, int end)
         {
@@ -110,7 +146,7 @@ public sealed class SdfCanvas
                 {
                     var canvas = new SdfCanvas(width, height, 1f, strip * STRIP_ROWS, (strip + 1) * STRIP_ROWS, stop, buffer);
                     paint(canvas);
-                    canvas.Quantise(bytes, covered);
+                    canvas.Quantise(target(), covered);
                 }
             }
             finally
@@ -254,7 +290,8 @@ public sealed class SdfCanvas
     }
 
     // The held rows into a whole picture's bytes: straight alpha, dithered; texels with any alpha are marked covered.
-    void Quantise(byte[] bytes, bool[] covered)
+    // Every texel of those rows is written, a clear one as zeros, so the bytes need not start cleared.
+    void Quantise(Span<byte> bytes, bool[] covered)
     {
         for (var row = m_rowStart; row < m_rowEnd; row++)
             for (var col = 0; col < PixelWidth; col++)
@@ -265,7 +302,11 @@ public sealed class SdfCanvas
                 var dither = s_bayer[(row & 3) * 4 + (col & 3)] / 16f - 0.47f;
                 var a = m_px[j + 3];
                 var a8 = Quantise(a, dither);
-                if (a8 == 0) continue;
+                if (a8 == 0)
+                {
+                    bytes.Slice(i, 4).Clear();
+                    continue;
+                }
                 var inv = 1f / a;
                 bytes[i] = Quantise(m_px[j] * inv, dither);
                 bytes[i + 1] = Quantise(m_px[j + 1] * inv, dither);
@@ -279,7 +320,7 @@ public sealed class SdfCanvas
     /// Breadth-first bleed of edge colours into the transparent texels, from the covered texels in row order (the
     /// order decides which neighbour a texel takes).
     /// </summary>
-    void Bleed(byte[] bytes, bool[] covered, int n)
+    void Bleed(Span<byte> bytes, bool[] covered, int n)
     {
         // Nothing transparent (a backdrop): nothing to bleed into.
         if (Array.IndexOf(covered, false, 0, n) < 0) return;
@@ -294,7 +335,7 @@ public sealed class SdfCanvas
         }
     }
 
-    void Spread(byte[] bytes, bool[] covered, int[] queue)
+    void Spread(Span<byte> bytes, bool[] covered, int[] queue)
     {
         var n = PixelWidth * PixelHeight;
         int head = 0, tail = 0;
@@ -305,13 +346,13 @@ public sealed class SdfCanvas
             var t = queue[head++];
             var col = t % PixelWidth;
             var row = t / PixelWidth;
-            if (col > 0) Take(t, t - 1);
-            if (col < PixelWidth - 1) Take(t, t + 1);
-            if (row > 0) Take(t, t - PixelWidth);
-            if (row < PixelHeight - 1) Take(t, t + PixelWidth);
+            if (col > 0) Take(bytes, t, t - 1);
+            if (col < PixelWidth - 1) Take(bytes, t, t + 1);
+            if (row > 0) Take(bytes, t, t - PixelWidth);
+            if (row < PixelHeight - 1) Take(bytes, t, t + PixelWidth);
         }
 
-        void Take(int from, int to)
+        void Take(Span<byte> bytes, int from, int to)
         {
             if (covered[to]) return;
             covered[to] = true;

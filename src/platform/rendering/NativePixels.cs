@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace SlapDuel.Platform;
 
 /// <summary>
@@ -11,6 +9,7 @@ namespace SlapDuel.Platform;
 public sealed unsafe class NativePixels : IDisposable
 {
     byte* m_data;
+    readonly bool m_mapped;
     // The owner's reference plus one a lease; the bytes go when it reaches zero.
     int m_refs = 1;
     int m_disposed;
@@ -19,13 +18,16 @@ public sealed unsafe class NativePixels : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         Length = length;
-        m_data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+        m_data = PageMemory.Alloc((nuint)Math.Max(1, length), out m_mapped);
     }
 
     public int Length { get; }
 
     /// <summary>The bytes, for the owner to fill before the texture is given them, and for a lease's holder.</summary>
     public Span<byte> Span => m_data != null ? new Span<byte>(m_data, Length) : throw new ObjectDisposedException(nameof(NativePixels));
+
+    /// <summary>True when the bytes have pages of their own (see <see cref="PageMemory"/>).</summary>
+    internal bool Mapped => m_mapped;
 
     /// <summary>True once the bytes have gone back to the system.</summary>
     internal bool Freed => Volatile.Read(ref m_refs) <= 0;
@@ -46,7 +48,7 @@ public sealed unsafe class NativePixels : IDisposable
         if (Interlocked.Decrement(ref m_refs) != 0) return;
         var data = m_data;
         m_data = null;
-        NativeMemory.Free(data);
+        PageMemory.Free(data, (nuint)Math.Max(1, Length), m_mapped);
         GC.SuppressFinalize(this);
     }
 
@@ -59,7 +61,7 @@ public sealed unsafe class NativePixels : IDisposable
     // Unreachable means no lease is left either: only bytes nobody took over (a read ahead never drawn) end here.
     ~NativePixels()
     {
-        if (m_data != null) NativeMemory.Free(m_data);
+        if (m_data != null) PageMemory.Free(m_data, (nuint)Math.Max(1, Length), m_mapped);
     }
 }
 

@@ -37,8 +37,12 @@ public sealed class SdfCanvas
 
     public SdfCanvas(float width, float height, float pixelsPerUnit = 1f) : this(width, height, pixelsPerUnit, 0, int.MaxValue, null, null) { }
 
-    /// <summary>Rows a strip of <see cref="Paint"/> holds at a time: a small buffer used again, not a whole picture of floats.</summary>
-    internal const int STRIP_ROWS = 64;
+    /// <summary>
+    /// Rows a strip of <see cref="Paint"/> holds at a time: a small buffer used again, not a whole picture of floats.
+    /// Each band keeps its pooled buffer for good, so a few rows (128 KiB at 512 texels wide) rather than 64 (512 KiB)
+    /// keep a first run's peak lower; the painter running four times as often costs no CPU that shows.
+    /// </summary>
+    internal const int STRIP_ROWS = 16;
 
     // Rows [rowStart, rowEnd) of the picture: every texel is composited on its own, so a strip paints exactly the
     // texels the whole canvas would. A given buffer (cleared here) holds them; otherwise a new one does.

@@ -1,10 +1,11 @@
 namespace SlapDuel.Platform;
 
 /// <summary>
-/// A texture's bytes outside the managed heap (read back from a file), handed back to the system as soon as the
-/// texture lets them go and no reader holds them: an array of that size would stay committed on the collector's
-/// large-object heap until a full collection, through the start's peak. Readers take a lease
-/// (<see cref="Texture.LeasePixels"/>), so a worker still reading never sees them freed.
+/// A texture's bytes outside the managed heap (read back from a file or painted), handed back to the system as soon
+/// as the texture lets them go and no reader holds them: an array of that size would stay committed on the
+/// collector's large-object heap until a full collection, through the start's peak. Readers take a lease
+/// (<see cref="Texture.LeasePixels"/>), so a worker still reading never sees them freed. A painter also keeps its
+/// picture-sized scratch in one, for the same reason.
 /// </summary>
 public sealed unsafe class NativePixels : IDisposable
 {

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SlapDuel.Platform;
 
 namespace SlapDuel.Content.Art;
@@ -118,28 +119,22 @@ public sealed class SdfCanvas
         var strips = (rows + STRIP_ROWS - 1) / STRIP_ROWS;
         bands = Math.Clamp(bands, 1, strips);
         var n = whole.PixelWidth * rows;
-        var covered = ArrayPool<bool>.Shared.Rent(n);
-        try
+        // Native, as the queue of the bleed: a pooled array of a picture's size would stay on the heap for good.
+        using var covered = new NativePixels(n);
+        covered.Span.Clear();
+        if (bands == 1) PaintStrips(0, strips);
+        else
         {
-            Array.Clear(covered, 0, n);
-            if (bands == 1) PaintStrips(0, strips);
-            else
+            try
             {
-                try
-                {
-                    Parallel.For(0, bands, b => PaintStrips(strips * b / bands, strips * (b + 1) / bands));
-                }
-                catch (AggregateException e) when (e.InnerExceptions.All(static x => x is OperationCanceledException))
-                {
-                    throw new OperationCanceledException("The painting was given up.");
-                }
+                Parallel.For(0, bands, b => PaintStrips(strips * b / bands, strips * (b + 1) / bands));
             }
-            whole.Bleed(target(), covered, n);
+            catch (AggregateException e) when (e.InnerExceptions.All(static x => x is OperationCanceledException))
+            {
+                throw new OperationCanceledException("The painting was given up.");
+            }
         }
-        finally
-        {
-            ArrayPool<bool>.Shared.Return(covered);
-        }
+        whole.Bleed(target(), Flags(covered), n);
 
         void PaintStrips(int first, int end)
         {
@@ -150,7 +145,7 @@ public sealed class SdfCanvas
                 {
                     var canvas = new SdfCanvas(width, height, 1f, strip * STRIP_ROWS, (strip + 1) * STRIP_ROWS, stop, buffer);
                     paint(canvas);
-                    canvas.Quantise(target(), covered);
+                    canvas.Quantise(target(), Flags(covered));
                 }
             }
             finally
@@ -295,7 +290,7 @@ public sealed class SdfCanvas
 
     // The held rows into a whole picture's bytes: straight alpha, dithered; texels with any alpha are marked covered.
     // Every texel of those rows is written, a clear one as zeros, so the bytes need not start cleared.
-    void Quantise(Span<byte> bytes, bool[] covered)
+    void Quantise(Span<byte> bytes, Span<bool> covered)
     {
         for (var row = m_rowStart; row < m_rowEnd; row++)
             for (var col = 0; col < PixelWidth; col++)
@@ -324,22 +319,18 @@ public sealed class SdfCanvas
     /// Breadth-first bleed of edge colours into the transparent texels, from the covered texels in row order (the
     /// order decides which neighbour a texel takes).
     /// </summary>
-    void Bleed(Span<byte> bytes, bool[] covered, int n)
+    void Bleed(Span<byte> bytes, Span<bool> covered, int n)
     {
         // Nothing transparent (a backdrop): nothing to bleed into.
-        if (Array.IndexOf(covered, false, 0, n) < 0) return;
-        var queue = ArrayPool<int>.Shared.Rent(n);
-        try
-        {
-            Spread(bytes, covered, queue);
-        }
-        finally
-        {
-            ArrayPool<int>.Shared.Return(queue);
-        }
+        if (!covered[..n].Contains(false)) return;
+        using var queue = new NativePixels(n * sizeof(int));
+        Spread(bytes, covered, MemoryMarshal.Cast<byte, int>(queue.Span));
     }
 
-    void Spread(Span<byte> bytes, bool[] covered, int[] queue)
+    // Texel flags kept in native bytes.
+    static Span<bool> Flags(NativePixels bytes) => MemoryMarshal.Cast<byte, bool>(bytes.Span);
+
+    void Spread(Span<byte> bytes, Span<bool> covered, Span<int> queue)
     {
         var n = PixelWidth * PixelHeight;
         int head = 0, tail = 0;
@@ -350,13 +341,13 @@ public sealed class SdfCanvas
             var t = queue[head++];
             var col = t % PixelWidth;
             var row = t / PixelWidth;
-            if (col > 0) Take(bytes, t, t - 1);
-            if (col < PixelWidth - 1) Take(bytes, t, t + 1);
-            if (row > 0) Take(bytes, t, t - PixelWidth);
-            if (row < PixelHeight - 1) Take(bytes, t, t + PixelWidth);
+            if (col > 0) Take(bytes, covered, queue, ref tail, t, t - 1);
+            if (col < PixelWidth - 1) Take(bytes, covered, queue, ref tail, t, t + 1);
+            if (row > 0) Take(bytes, covered, queue, ref tail, t, t - PixelWidth);
+            if (row < PixelHeight - 1) Take(bytes, covered, queue, ref tail, t, t + PixelWidth);
         }
 
-        void Take(Span<byte> bytes, int from, int to)
+        static void Take(Span<byte> bytes, Span<bool> covered, Span<int> queue, ref int tail, int from, int to)
         {
             if (covered[to]) return;
             covered[to] = true;

@@ -46,6 +46,8 @@ public static class Program
         // Painted art is read back from the data folder; the title's is made on workers while the window opens,
         // the rest after the first frame.
         GameContent.UseArtCache(dataFolder);
+        // Their mipmaps are filtered on those workers too, not in the first draw.
+        WindowHost.PrepareTextureUploads();
         if (options.Show == null) _ = GameContent.PaintFirstScreenInBackground();
         // One log for the whole run: the console now, and the log file as soon as the boot opens it.
         using var log = new GameLog(Console.Error);

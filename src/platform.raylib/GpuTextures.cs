@@ -20,7 +20,13 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>Uploads whose mipmaps were filtered on this thread rather than prepared ahead on a worker.</summary>
     internal int MipmapsBuiltOnUpload { get; private set; }
 
-    public GpuTextures() => Platform.Texture.UploadPreparer = PrepareMipmaps;
+    public GpuTextures() => InstallPreparer();
+
+    /// <summary>
+    /// Sets the hook that builds a texture's mipmap chain ahead of its upload. It needs no GL, so a start can set it
+    /// before the window opens: sprites made on workers meanwhile then reach the first draw ready to upload.
+    /// </summary>
+    internal static void InstallPreparer() => Platform.Texture.UploadPreparer = PrepareMipmaps;
 
     public Texture2D Get(Platform.Texture texture)
     {
@@ -136,6 +142,8 @@ internal sealed unsafe class GpuTextures : IDisposable
     sealed class MipChain : IDisposable
     {
         byte* m_data;
+        readonly nuint m_bytes;
+        readonly bool m_mapped;
         public int Width { get; }
         public int Height { get; }
         public int Levels { get; }
@@ -147,7 +155,9 @@ internal sealed unsafe class GpuTextures : IDisposable
             Height = height;
             var bytes = MipChainBytes(width, height, out var levels);
             Levels = levels;
-            m_data = (byte*)NativeMemory.Alloc((nuint)bytes);
+            // Built on a worker: pages of its own go back when the upload frees them, not into that worker's arena.
+            m_bytes = (nuint)bytes;
+            m_data = Platform.PageMemory.Alloc(m_bytes, out m_mapped);
             FillMipmaps(rgba, new Span<byte>(m_data, checked((int)bytes)), width, height, levels);
         }
 
@@ -155,14 +165,11 @@ internal sealed unsafe class GpuTextures : IDisposable
         {
             var data = m_data;
             m_data = null;
-            if (data != null) NativeMemory.Free(data);
+            Platform.PageMemory.Free(data, m_bytes, m_mapped);
             GC.SuppressFinalize(this);
         }
 
-        ~MipChain()
-        {
-            if (m_data != null) NativeMemory.Free(m_data);
-        }
+        ~MipChain() => Platform.PageMemory.Free(m_data, m_bytes, m_mapped);
     }
 
     /// <summary>The backend's part of <see cref="Platform.Texture.PrepareUpload"/>: the mipmap chain, on the caller's thread.</summary>

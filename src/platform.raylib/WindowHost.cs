@@ -62,6 +62,13 @@ public sealed partial class WindowHost : IDisposable
     /// </summary>
     public static void PrepareFont(string? fontCacheFolder) => UiRenderer.BakeInBackground(UiFont.Default, fontCacheFolder);
 
+    /// <summary>
+    /// Lets textures readied on workers before a host opens its window build their mipmap chains as soon as their
+    /// pixels are made, so the first draw only uploads them; without it a texture made before the window opened
+    /// would be filtered on the main thread in that draw. Call before starting such work.
+    /// </summary>
+    public static void PrepareTextureUploads() => GpuTextures.InstallPreparer();
+
     /// <summary>Frames a second the loop runs while the game is paused or out of focus; it draws only on a change then.</summary>
     public const int IDLE_FRAME_RATE = 20;
     /// <summary>While idle, the view is redrawn at least this often even when nothing seems to change.</summary>

@@ -87,7 +87,7 @@ public static class ArtCache
     }
 
     /// <summary>Stores a sprite's pixels atomically: readers see the old file, no file, or the whole new one.</summary>
-    public static void Store(string family, string name, int width, int height, byte[] rgba)
+    public static void Store(string family, string name, int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (PathOf(family, name) is not { } path) return;
         var temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";

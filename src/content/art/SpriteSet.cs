@@ -63,12 +63,19 @@ sealed class SpriteSet
     {
         // Readied for its upload, it holds its pixels there.
         if (texture.UploadReady) return;
-        if (ArtCache.Folder == null) texture.GetPixels();
+        if (ArtCache.Folder == null)
+        {
+            using (texture.LeasePixels()) { }
+        }
         else if (!texture.HasPixels && !ArtCache.Has(m_family, name))
         {
             var e = m_entries[name];
             // Given up half painted, a sprite is not stored: the next run paints it.
-            try { ArtCache.Store(m_family, name, e.Width, e.Height, SdfCanvas.Paint(e.Width, e.Height, e.Paint, 1, stop)); }
+            try
+            {
+                using var painted = SdfCanvas.PaintNative(e.Width, e.Height, e.Paint, 1, stop);
+                ArtCache.Store(m_family, name, e.Width, e.Height, painted.Span);
+            }
             catch (OperationCanceledException) { }
         }
     }
@@ -108,9 +115,10 @@ sealed class SpriteSet
     TexturePixels Produce(string name, Entry e, int bands)
     {
         if (ArtCache.TryLoad(m_family, name, e.Width, e.Height) is { } stored) return stored;
-        var rgba = Paint(e, bands);
-        ArtCache.Store(m_family, name, e.Width, e.Height, rgba);
-        return rgba;
+        // Native, as the bytes read back are: freed as soon as the texture lets them go.
+        var painted = SdfCanvas.PaintNative(e.Width, e.Height, e.Paint, bands);
+        ArtCache.Store(m_family, name, e.Width, e.Height, painted.Span);
+        return painted;
     }
 
     /// <summary>The sprite's pixels painted now, bypassing its texture and the art cache.</summary>

@@ -1,16 +1,16 @@
-using System.Runtime.InteropServices;
-
 namespace SlapDuel.Platform;
 
 /// <summary>
-/// A texture's bytes outside the managed heap (read back from a file), handed back to the system as soon as the
-/// texture lets them go and no reader holds them: an array of that size would stay committed on the collector's
-/// large-object heap until a full collection, through the start's peak. Readers take a lease
-/// (<see cref="Texture.LeasePixels"/>), so a worker still reading never sees them freed.
+/// A texture's bytes outside the managed heap (read back from a file or painted), handed back to the system as soon
+/// as the texture lets them go and no reader holds them: an array of that size would stay committed on the
+/// collector's large-object heap until a full collection, through the start's peak. Readers take a lease
+/// (<see cref="Texture.LeasePixels"/>), so a worker still reading never sees them freed. A painter also keeps its
+/// picture-sized scratch in one, for the same reason.
 /// </summary>
 public sealed unsafe class NativePixels : IDisposable
 {
     byte* m_data;
+    readonly bool m_mapped;
     // The owner's reference plus one a lease; the bytes go when it reaches zero.
     int m_refs = 1;
     int m_disposed;
@@ -19,13 +19,16 @@ public sealed unsafe class NativePixels : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         Length = length;
-        m_data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+        m_data = PageMemory.Alloc((nuint)Math.Max(1, length), out m_mapped);
     }
 
     public int Length { get; }
 
     /// <summary>The bytes, for the owner to fill before the texture is given them, and for a lease's holder.</summary>
     public Span<byte> Span => m_data != null ? new Span<byte>(m_data, Length) : throw new ObjectDisposedException(nameof(NativePixels));
+
+    /// <summary>True when the bytes have pages of their own (see <see cref="PageMemory"/>).</summary>
+    internal bool Mapped => m_mapped;
 
     /// <summary>True once the bytes have gone back to the system.</summary>
     internal bool Freed => Volatile.Read(ref m_refs) <= 0;
@@ -46,7 +49,7 @@ public sealed unsafe class NativePixels : IDisposable
         if (Interlocked.Decrement(ref m_refs) != 0) return;
         var data = m_data;
         m_data = null;
-        NativeMemory.Free(data);
+        PageMemory.Free(data, (nuint)Math.Max(1, Length), m_mapped);
         GC.SuppressFinalize(this);
     }
 
@@ -59,7 +62,7 @@ public sealed unsafe class NativePixels : IDisposable
     // Unreachable means no lease is left either: only bytes nobody took over (a read ahead never drawn) end here.
     ~NativePixels()
     {
-        if (m_data != null) NativeMemory.Free(m_data);
+        if (m_data != null) PageMemory.Free(m_data, (nuint)Math.Max(1, Length), m_mapped);
     }
 }
 

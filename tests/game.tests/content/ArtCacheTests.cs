@@ -142,6 +142,37 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(2, m_painted);
     }
 
+    sealed class Prepared(int bytes) : IDisposable
+    {
+        public int Bytes { get; } = bytes;
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public async Task A_sprite_painted_ahead_under_a_backend_hook_is_readied_for_upload_with_its_pixels_let_go()
+    {
+        // The start sets the hook before the title's sprites are made, so the worker that paints one readies it too.
+        Texture.UploadPreparer = (_, rgba) => new Prepared(rgba.Length);
+        try
+        {
+            foreach (var stored in new[] { false, true })
+            {
+                var set = new SpriteSet(m_family).Define("Dot", 8, 8, 100f, c => { m_painted++; c.Fill(Shape.Circle(4, 4, 3), Color.White); });
+                var texture = set.Get("Dot").Texture;
+                await set.PaintAhead("Dot", texture, 2).WaitAsync(TimeSpan.FromSeconds(30));
+                Assert.True(texture.UploadReady, stored ? "read back" : "painted");
+                Assert.False(texture.HasPixels);
+                Assert.Equal(8 * 8 * 4, Assert.IsType<Prepared>(texture.TakePreparedUpload()).Bytes);
+            }
+            // Painted once, then read back from the cache.
+            Assert.Equal(1, m_painted);
+        }
+        finally
+        {
+            Texture.UploadPreparer = null;
+        }
+    }
+
     [Fact]
     public void A_warm_up_told_to_stop_stores_nothing_half_painted()
     {

@@ -1,4 +1,5 @@
 using SlapDuel.Content.Art;
+using SlapDuel.Platform;
 
 namespace SlapDuel.Game.Tests.Content;
 
@@ -48,6 +49,38 @@ public class BandedPaintingTests
         Assert.Equal(one.ToRgba(), banded);
         Assert.Equal(0, banded[((ROWS - 1) * 16) * 4 + 3]);
         Assert.NotEqual(0, banded[((ROWS - 1) * 16) * 4 + 1]);
+    }
+
+    // Native bytes do not start cleared: a clear texel must come out as zeros, not as what the memory held before.
+    [Theory]
+    [InlineData(EffectArt.BACKDROP, 7)]
+    [InlineData(EffectArt.HIT_POW, 1)]
+    [InlineData(EffectArt.SWEAT_DROP, 5)]
+    public void A_sprite_painted_into_native_bytes_that_held_something_else_has_the_pixels_of_one_canvas(string name, int bands)
+    {
+        var sprite = EffectArt.Get(name).Texture;
+        using var pixels = new NativePixels(sprite.Width * sprite.Height * 4);
+        pixels.Span.Fill(0xA5);
+        SdfCanvas.PaintInto(pixels, sprite.Width, sprite.Height, EffectPainterOf(name), bands);
+        Assert.True(pixels.Span.SequenceEqual(EffectArt.Set.PaintOnOneCanvas(name)));
+        Assert.Throws<ArgumentException>(() => SdfCanvas.PaintInto(pixels, sprite.Width, sprite.Height + 1, EffectPainterOf(name)));
+    }
+
+    static Action<SdfCanvas> EffectPainterOf(string name) => name switch
+    {
+        EffectArt.BACKDROP => EffectPainter.Wall,
+        EffectArt.HIT_POW => EffectPainter.Pow,
+        _ => EffectPainter.SweatDrop,
+    };
+
+    [Fact]
+    public void A_sprite_painted_for_its_texture_is_the_picture_of_one_canvas()
+    {
+        // Painted into native bytes by its generator, copied out by GetPixels.
+        var texture = new SpriteSet("test").Define("dot", 24, 20, 1f, c => c.Fill(Shape.Circle(12, 10, 6), new Color(0.9f, 0.3f, 0.1f))).Get("dot").Texture;
+        var one = new SdfCanvas(24, 20);
+        one.Fill(Shape.Circle(12, 10, 6), new Color(0.9f, 0.3f, 0.1f));
+        Assert.Equal(one.ToRgba(), texture.GetPixels());
     }
 
     [Theory]

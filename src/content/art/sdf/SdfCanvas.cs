@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SlapDuel.Platform;
 
 namespace SlapDuel.Content.Art;
@@ -37,8 +38,12 @@ public sealed class SdfCanvas
 
     public SdfCanvas(float width, float height, float pixelsPerUnit = 1f) : this(width, height, pixelsPerUnit, 0, int.MaxValue, null, null) { }
 
-    /// <summary>Rows a strip of <see cref="Paint"/> holds at a time: a small buffer used again, not a whole picture of floats.</summary>
-    internal const int STRIP_ROWS = 64;
+    /// <summary>
+    /// Rows a strip of <see cref="Paint"/> holds at a time: a small buffer used again, not a whole picture of floats.
+    /// Each band keeps its pooled buffer for good, so a few rows (128 KiB at 512 texels wide) rather than 64 (512 KiB)
+    /// keep a first run's peak lower; the painter running four times as often costs no CPU that shows.
+    /// </summary>
+    internal const int STRIP_ROWS = 16;
 
     // Rows [rowStart, rowEnd) of the picture: every texel is composited on its own, so a strip paints exactly the
     // texels the whole canvas would. A given buffer (cleared here) holds them; otherwise a new one does.
@@ -71,35 +76,65 @@ public sealed class SdfCanvas
     /// </summary>
     public static byte[] Paint(int width, int height, Action<SdfCanvas> paint, int bands = 1, Func<bool>? stop = null)
     {
+        var bytes = new byte[TexelsOf(width, height) * 4];
+        Paint(width, height, paint, bands, stop, () => bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// As <see cref="Paint"/>, into native memory: a painted sprite's bytes then go back to the system as soon as
+    /// its texture lets them go, rather than staying on the collector's large-object heap until a full collection.
+    /// </summary>
+    public static NativePixels PaintNative(int width, int height, Action<SdfCanvas> paint, int bands = 1, Func<bool>? stop = null)
+    {
+        var pixels = new NativePixels(TexelsOf(width, height) * 4);
+        try
+        {
+            PaintInto(pixels, width, height, paint, bands, stop);
+            return pixels;
+        }
+        catch
+        {
+            pixels.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Paints into <paramref name="pixels"/> (of the picture's size), whatever they held before.</summary>
+    internal static void PaintInto(NativePixels pixels, int width, int height, Action<SdfCanvas> paint, int bands = 1, Func<bool>? stop = null)
+    {
+        if (pixels.Length != TexelsOf(width, height) * 4) throw new ArgumentException("The bytes do not match the picture's size.", nameof(pixels));
+        Paint(width, height, paint, bands, stop, () => pixels.Span);
+    }
+
+    // The picture's bytes, asked for each time they are written (a span cannot be held by the bands' closures).
+    delegate Span<byte> PixelTarget();
+
+    static int TexelsOf(int width, int height) => Math.Max(1, width) * Math.Max(1, height);
+
+    static void Paint(int width, int height, Action<SdfCanvas> paint, int bands, Func<bool>? stop, PixelTarget target)
+    {
         var whole = new SdfCanvas(width, height, 1f, 0, 0, stop, null);
         var rows = whole.PixelHeight;
         var strips = (rows + STRIP_ROWS - 1) / STRIP_ROWS;
         bands = Math.Clamp(bands, 1, strips);
         var n = whole.PixelWidth * rows;
-        var bytes = new byte[n * 4];
-        var covered = ArrayPool<bool>.Shared.Rent(n);
-        try
+        // Native, as the queue of the bleed: a pooled array of a picture's size would stay on the heap for good.
+        using var covered = new NativePixels(n);
+        covered.Span.Clear();
+        if (bands == 1) PaintStrips(0, strips);
+        else
         {
-            Array.Clear(covered, 0, n);
-            if (bands == 1) PaintStrips(0, strips);
-            else
+            try
             {
-                try
-                {
-                    Parallel.For(0, bands, b => PaintStrips(strips * b / bands, strips * (b + 1) / bands));
-                }
-                catch (AggregateException e) when (e.InnerExceptions.All(static x => x is OperationCanceledException))
-                {
-                    throw new OperationCanceledException("The painting was given up.");
-                }
+                Parallel.For(0, bands, b => PaintStrips(strips * b / bands, strips * (b + 1) / bands));
             }
-            whole.Bleed(bytes, covered, n);
+            catch (AggregateException e) when (e.InnerExceptions.All(static x => x is OperationCanceledException))
+            {
+                throw new OperationCanceledException("The painting was given up.");
+            }
         }
-        finally
-        {
-            ArrayPool<bool>.Shared.Return(covered);
-        }
-        return bytes;
+        whole.Bleed(target(), Flags(covered), n);
 
         void PaintStrips(int first, int end)
         {
@@ -110,7 +145,7 @@ public sealed class SdfCanvas
                 {
                     var canvas = new SdfCanvas(width, height, 1f, strip * STRIP_ROWS, (strip + 1) * STRIP_ROWS, stop, buffer);
                     paint(canvas);
-                    canvas.Quantise(bytes, covered);
+                    canvas.Quantise(target(), Flags(covered));
                 }
             }
             finally
@@ -254,7 +289,8 @@ public sealed class SdfCanvas
     }
 
     // The held rows into a whole picture's bytes: straight alpha, dithered; texels with any alpha are marked covered.
-    void Quantise(byte[] bytes, bool[] covered)
+    // Every texel of those rows is written, a clear one as zeros, so the bytes need not start cleared.
+    void Quantise(Span<byte> bytes, Span<bool> covered)
     {
         for (var row = m_rowStart; row < m_rowEnd; row++)
             for (var col = 0; col < PixelWidth; col++)
@@ -265,7 +301,11 @@ public sealed class SdfCanvas
                 var dither = s_bayer[(row & 3) * 4 + (col & 3)] / 16f - 0.47f;
                 var a = m_px[j + 3];
                 var a8 = Quantise(a, dither);
-                if (a8 == 0) continue;
+                if (a8 == 0)
+                {
+                    bytes.Slice(i, 4).Clear();
+                    continue;
+                }
                 var inv = 1f / a;
                 bytes[i] = Quantise(m_px[j] * inv, dither);
                 bytes[i + 1] = Quantise(m_px[j + 1] * inv, dither);
@@ -279,22 +319,18 @@ public sealed class SdfCanvas
     /// Breadth-first bleed of edge colours into the transparent texels, from the covered texels in row order (the
     /// order decides which neighbour a texel takes).
     /// </summary>
-    void Bleed(byte[] bytes, bool[] covered, int n)
+    void Bleed(Span<byte> bytes, Span<bool> covered, int n)
     {
         // Nothing transparent (a backdrop): nothing to bleed into.
-        if (Array.IndexOf(covered, false, 0, n) < 0) return;
-        var queue = ArrayPool<int>.Shared.Rent(n);
-        try
-        {
-            Spread(bytes, covered, queue);
-        }
-        finally
-        {
-            ArrayPool<int>.Shared.Return(queue);
-        }
+        if (!covered[..n].Contains(false)) return;
+        using var queue = new NativePixels(n * sizeof(int));
+        Spread(bytes, covered, MemoryMarshal.Cast<byte, int>(queue.Span));
     }
 
-    void Spread(byte[] bytes, bool[] covered, int[] queue)
+    // Texel flags kept in native bytes.
+    static Span<bool> Flags(NativePixels bytes) => MemoryMarshal.Cast<byte, bool>(bytes.Span);
+
+    void Spread(Span<byte> bytes, Span<bool> covered, Span<int> queue)
     {
         var n = PixelWidth * PixelHeight;
         int head = 0, tail = 0;
@@ -305,13 +341,13 @@ public sealed class SdfCanvas
             var t = queue[head++];
             var col = t % PixelWidth;
             var row = t / PixelWidth;
-            if (col > 0) Take(t, t - 1);
-            if (col < PixelWidth - 1) Take(t, t + 1);
-            if (row > 0) Take(t, t - PixelWidth);
-            if (row < PixelHeight - 1) Take(t, t + PixelWidth);
+            if (col > 0) Take(bytes, covered, queue, ref tail, t, t - 1);
+            if (col < PixelWidth - 1) Take(bytes, covered, queue, ref tail, t, t + 1);
+            if (row > 0) Take(bytes, covered, queue, ref tail, t, t - PixelWidth);
+            if (row < PixelHeight - 1) Take(bytes, covered, queue, ref tail, t, t + PixelWidth);
         }
 
-        void Take(int from, int to)
+        static void Take(Span<byte> bytes, Span<bool> covered, Span<int> queue, ref int tail, int from, int to)
         {
             if (covered[to]) return;
             covered[to] = true;

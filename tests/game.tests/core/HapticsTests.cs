@@ -133,7 +133,10 @@ public class HapticsTests
         var core = new TestPulses();
         world.Host.Runtime.Clock.TimeScale = 0f;
         Umbrella.Instance.Haptics!.TriggerBurst(3, 0.2f, HapticType.LIGHT, realTime);
-        world.Host.Step(60);
+        // Spaced out even in real time: three pulses in one frame would be felt as one.
+        world.Host.Step();
+        Assert.Single(core.Pulses.Pulses);
+        world.Host.Step(59);
         Assert.Equal(pulses, core.Pulses.Pulses.Count);
     }
 

@@ -171,6 +171,31 @@ public sealed class SaveScenarioTests
             + " The old record is kept in the save file under Audio.corrupt-20260101-000000.", text);
     }
 
+    // Each part by the name a player knows it by, one the game has no name for as settings, told once however many
+    // records it had, and several places of one kind in one sentence.
+    [Theory]
+    [InlineData("your coins and progress", BucketGameplaySubmodule.BUCKET_KEY)]
+    [InlineData("your reduced-motion switch", BucketGameplay.BUCKET_KEY)]
+    [InlineData("your sound switches", BucketAudio.BUCKET_KEY)]
+    [InlineData("your haptics switch", BucketHaptic.BUCKET_KEY)]
+    [InlineData("your play statistics", BucketUseStats.BUCKET_KEY)]
+    [InlineData("some saved settings", BucketDevice.BUCKET_KEY)]
+    [InlineData("some saved settings", BucketDevice.BUCKET_KEY, "MOD_BUCKET")]
+    public void Each_damaged_part_is_named_as_the_player_knows_it_and_each_old_record_placed(string named, params string[] buckets)
+    {
+        var files = buckets.Select(b => new SaveDataManager.KeptAsideRecord(b, "/saves/" + b + ".txt", null)).ToArray();
+        Assert.Equal($"Part of your save could not be read and begins anew: {named}."
+            + (buckets.Length == 1 ? " The old record is" : " The old records are")
+            + $" kept in the save folder as {string.Join(", ", buckets.Select(b => b + ".txt"))}.",
+            SlapDuel.Content.TitleScreenOpener.UnreadableParts(files));
+
+        var entries = buckets.Select(b => new SaveDataManager.KeptAsideRecord(b, null, b + ".corrupt")).ToArray();
+        Assert.Equal($"Part of your save could not be read and begins anew: {named}."
+            + (buckets.Length == 1 ? " The old record is" : " The old records are")
+            + $" kept in the save file under {string.Join(", ", buckets.Select(b => b + ".corrupt"))}.",
+            SlapDuel.Content.TitleScreenOpener.UnreadableParts(entries));
+    }
+
     static UI.Screen? ScreenManagerCurrent() => UI.ScreenManager.Instance!.GetCurrentScreen();
 
     /// <summary>The progress index as a fresh reader of the file finds it, once pending writes have landed.</summary>

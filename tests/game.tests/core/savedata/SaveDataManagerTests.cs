@@ -248,8 +248,11 @@ public class SaveDataManagerTests
             s.Save();
             var next = rig.Reload();
             Assert.Equal(1, next.GetInt(LEVEL, null, 0));
-            // Written afresh, the record reads: the next launch has nothing kept aside to tell.
+            // Written afresh, the record reads: the next launch has nothing kept aside to tell, and nor has a store
+            // loaded again that once kept one aside.
             Assert.Empty(next.KeptAside);
+            s.Initialise(new ProjectBuckets());
+            Assert.Empty(s.KeptAside);
         }
         finally
         {

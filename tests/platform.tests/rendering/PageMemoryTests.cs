@@ -2,6 +2,14 @@ using System.Runtime.CompilerServices;
 
 namespace SlapDuel.Platform.Tests.Rendering;
 
+/// <summary>Tests that read the process's mappings run alone, so no test beside them maps pages at an address just freed.</summary>
+[CollectionDefinition(NAME, DisableParallelization = true)]
+public sealed class ProcessMappings
+{
+    public const string NAME = "Process mappings";
+}
+
+[Collection(ProcessMappings.NAME)]
 public class PageMemoryTests
 {
     // Either side of the size that gets pages of its own, and a picture's worth (a 512×1024 sprite).

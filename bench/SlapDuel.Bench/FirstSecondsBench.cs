@@ -70,7 +70,7 @@ internal static class FirstSecondsBench
         }
     }
 
-    static string? DefaultApp()
+    internal static string? DefaultApp()
     {
         // The Release build beside this bench's, as "dotnet build -c Release" leaves it.
         var here = AppContext.BaseDirectory;
@@ -181,7 +181,7 @@ internal static class FirstSecondsBench
         return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 
-    static string LoadAverage()
+    internal static string LoadAverage()
     {
         try
         {

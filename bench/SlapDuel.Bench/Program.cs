@@ -67,6 +67,8 @@ public static class Program
                 return StartupBench.RunBareWindow();
             case StartupBench.BARE_WINDOW_TEXT_MODE:
                 return StartupBench.RunBareWindow(text: true);
+            case StartPairBench.MODE:
+                return RequireDisplay() ? StartPairBench.Run(args) : 1;
             case PrefsCrashBench.MODE or PrefsCrashBench.CHILD_MODE:
                 return PrefsCrashBench.Dispatch(args);
             case "all":
@@ -83,7 +85,7 @@ public static class Program
                 Console.Error.WriteLine($"'{mode}' moved to the micro-benchmarks: dotnet run --project bench/SlapDuel.Bench.Micro -c Release -- --filter '*'");
                 return 2;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | duel-split | tris | render | alloc | first-seconds | startup | bare-window | bare-window-text | looks | fairness | boot | kit | mixer | latency | tap | soak | crash | all");
+                Console.Error.WriteLine($"Unknown benchmark '{mode}'. Use: duel | duel-split | tris | render | alloc | first-seconds | startup | start-pair | bare-window | bare-window-text | looks | fairness | boot | kit | mixer | latency | tap | soak | crash | all");
                 return 2;
         }
     }
